@@ -1,0 +1,8 @@
+namespace Unveil.Engine;
+
+public enum TimelineState
+{
+    Stopped,
+    Playing,
+    Paused,
+}
