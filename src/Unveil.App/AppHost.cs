@@ -74,7 +74,15 @@ public static class AppHost
         var (window, graphics) = Backends.Create(options.Headless);
         try
         {
-            window?.Open(new WindowOptions(runtime.ScreenWidth, runtime.ScreenHeight, options.Fullscreen));
+            if (window is not null)
+            {
+                try { window.Open(new WindowOptions(runtime.ScreenWidth, runtime.ScreenHeight, options.Fullscreen)); }
+                catch (InvalidOperationException e)
+                {
+                    Log.Error($"{e.Message}; --headless runs without a window");
+                    return Program.ExitFailed;
+                }
+            }
             var loop = new GameLoop(runtime, new GameLoopOptions
             {
                 FixedStep = options.FixedStep,
@@ -104,13 +112,12 @@ public static class AppHost
         }
         finally
         {
+            // The GL resources go before the context that holds them.
+            (graphics as IDisposable)?.Dispose();
             window?.Dispose();
         }
     }
 
     /// <summary>Where the game's boot takes over the runtime: it creates the start scene and its components.</summary>
-    internal static void StartGame(Runtime runtime)
-    {
-        _ = runtime;
-    }
+    internal static void StartGame(Runtime runtime) => StandInStartScreen.Show(runtime);
 }

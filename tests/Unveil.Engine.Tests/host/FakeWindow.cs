@@ -26,7 +26,13 @@ public sealed class FakeWindow : IWindowBackend
 
     public void BeginFrame() => Calls.Add("begin");
     public void EndFrame() { Calls.Add("end"); _frames++; }
-    public void SaveScreenshot(string path) => Calls.Add($"shot {Path.GetFileName(path)} after {_frames}");
+    public bool WriteScreenshots { get; set; } = true;
+
+    public void SaveScreenshot(string path)
+    {
+        Calls.Add($"shot {Path.GetFileName(path)} in frame {_frames + 1}");
+        if (WriteScreenshots) File.WriteAllBytes(path, [0x89, (byte)'P', (byte)'N', (byte)'G']);
+    }
     public void Resize(int width, int height) => (Width, Height) = (width, height);
     public void Dispose() { }
 }

@@ -96,9 +96,10 @@ public class GameLoopTests
 
             loop.Run();
 
-            Assert.Contains("shot a.png after 2", window.Calls);
+            // Taken once frame 2 is drawn, before it is presented.
+            Assert.Equal(["poll", "begin", "end", "poll", "begin", "shot a.png in frame 2", "end"], window.Calls.Take(7));
             Assert.DoesNotContain(window.Calls, c => c.Contains("b.png"));
-            Assert.Equal(window.Calls.IndexOf("end", window.Calls.IndexOf("end") + 1) + 1, window.Calls.IndexOf("shot a.png after 2"));
+            Assert.True(File.Exists(Path.Combine(dir, "a.png")));
             foreach (var (file, frame) in new[] { ("dump.1.json", 1), ("dump.3.json", 3), ("dump.json", 4) })
             {
                 using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, file)));
@@ -111,12 +112,35 @@ public class GameLoopTests
     }
 
     [Fact]
-    public void A_screenshot_without_a_window_counts_as_a_failure()
+    public void A_screenshot_that_is_not_written_counts_as_a_failure()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "unveil-shot-" + Guid.NewGuid() + ".png");
+        File.WriteAllText(path, "a stale picture from an earlier run");
+        try
+        {
+            var (runtime, _) = World();
+            var shots = new[] { new ScreenshotRequest(path, 1) };
+            var noWindow = new GameLoop(runtime, new GameLoopOptions { FixedStep = true, MaxFrames = 2, Screenshots = shots });
+            noWindow.Run();
+            Assert.Equal(1, noWindow.RecordingFailures);
+
+            var (runtime2, _) = World();
+            var failing = new GameLoop(runtime2, new GameLoopOptions { FixedStep = true, MaxFrames = 2, Screenshots = shots }, new FakeWindow { WriteScreenshots = false });
+            failing.Run();
+            Assert.Equal(1, failing.RecordingFailures);
+            Assert.False(File.Exists(path)); // the stale file is not passed off as this run's
+        }
+        finally { File.Delete(path); }
+    }
+
+    [Fact]
+    public void The_loop_draws_through_its_graphics_backend()
     {
         var (runtime, _) = World();
-        var loop = new GameLoop(runtime, new GameLoopOptions { FixedStep = true, MaxFrames = 2, Screenshots = [new ScreenshotRequest("x.png", 1)] });
-        loop.Run();
-        Assert.Equal(1, loop.RecordingFailures);
+        var graphics = new NullGraphicsBackend();
+        new GameLoop(runtime, new GameLoopOptions { FixedStep = true, MaxFrames = 1 }, null, graphics);
+        Assert.Same(graphics, runtime.GetService<IGraphicsBackend>());
+        Assert.Same(graphics, runtime.GetSystem<RenderSystem>()!.Backend);
     }
 
     [Theory]
