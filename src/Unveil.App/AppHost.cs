@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Unveil.Engine;
 
 namespace Unveil.App;
@@ -95,11 +96,11 @@ public static class AppHost
 
             StartGame(runtime);
 
-            ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; loop.RequestStop(); };
-            Console.CancelKeyPress += onCancel;
             LoopStopReason reason;
-            try { reason = loop.Run(); }
-            finally { Console.CancelKeyPress -= onCancel; }
+            // Ctrl+C and a polite kill end the run like closing the window: after the frame, with Quitting raised so the game saves.
+            using (StopOnSignal(PosixSignal.SIGINT, loop))
+            using (StopOnSignal(PosixSignal.SIGTERM, loop))
+                reason = loop.Run();
 
             runtime.Shutdown();
             if (reason == LoopStopReason.Failed) return Program.ExitFailed;
@@ -120,4 +121,20 @@ public static class AppHost
 
     /// <summary>Where the game's boot takes over the runtime: it creates the start scene and its components.</summary>
     internal static void StartGame(Runtime runtime) => StandInStartScreen.Show(runtime);
+
+    private static PosixSignalRegistration? StopOnSignal(PosixSignal signal, GameLoop loop)
+    {
+        try
+        {
+            return PosixSignalRegistration.Create(signal, context =>
+            {
+                context.Cancel = true;
+                loop.RequestStop();
+            });
+        }
+        catch (PlatformNotSupportedException)
+        {
+            return null;
+        }
+    }
 }

@@ -32,6 +32,26 @@ public static class AppProcess
 
     public static Result Run(IEnumerable<string> args, string workingDirectory, TimeSpan? timeout = null, string? wrapper = null, IEnumerable<string>? wrapperArgs = null)
     {
+        using var p = Start(args, workingDirectory, wrapper, wrapperArgs);
+        return Finish(p, timeout);
+    }
+
+    /// <summary>Waits for a started game and collects what it printed; kills it when it overruns.</summary>
+    public static Result Finish(Process p, TimeSpan? timeout = null)
+    {
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeout ?? TimeSpan.FromMinutes(2)))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("The game did not finish in time");
+        }
+        p.WaitForExit();
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    public static Process Start(IEnumerable<string> args, string workingDirectory, string? wrapper = null, IEnumerable<string>? wrapperArgs = null)
+    {
         var info = new ProcessStartInfo(wrapper ?? DotnetHost)
         {
             WorkingDirectory = workingDirectory,
@@ -47,15 +67,6 @@ public static class AppProcess
         info.ArgumentList.Add(AppDll);
         foreach (var a in args) info.ArgumentList.Add(a);
 
-        using var p = Process.Start(info) ?? throw new InvalidOperationException("The game did not start");
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeout ?? TimeSpan.FromMinutes(2)))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The game did not finish: {string.Join(' ', info.ArgumentList)}");
-        }
-        p.WaitForExit();
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+        return Process.Start(info) ?? throw new InvalidOperationException("The game did not start");
     }
 }

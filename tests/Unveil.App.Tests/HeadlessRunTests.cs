@@ -62,4 +62,23 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Contains("Cannot write the log file", r.Stderr);
         Assert.True(File.Exists(Path.Combine(_dir, "d.json")));
     }
+
+    [Fact]
+    public void A_run_stopped_by_a_signal_still_ends_cleanly_and_dumps_its_state()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var p = AppProcess.Start(["--headless", "--state-dump", "d.json", "--data-dir", Path.Combine(_dir, "data")], _dir);
+        var log = Path.Combine(_dir, "data", "unveil.log");
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (!(File.Exists(log) && File.ReadAllText(log).Contains("content folder")) && DateTime.UtcNow < deadline) Thread.Sleep(50);
+        Thread.Sleep(300);
+        using (var kill = System.Diagnostics.Process.Start("kill", ["-TERM", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
+
+        var r = AppProcess.Finish(p, TimeSpan.FromSeconds(60));
+
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
+        Assert.Contains("StopRequested", r.Stdout);
+        using var dump = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dir, "d.json")));
+        Assert.True(dump.RootElement.GetProperty("frame").GetInt32() > 0);
+    }
 }
