@@ -69,8 +69,12 @@ public sealed class GameLoop
             if (_window is not null)
             {
                 if (_window.CloseRequested) return LoopStopReason.WindowClosed;
-                _runtime.ScreenWidth = _window.Width;
-                _runtime.ScreenHeight = _window.Height;
+                // A minimised window reports 0 × 0; the game keeps its last real size.
+                if (_window.Width > 0 && _window.Height > 0)
+                {
+                    _runtime.ScreenWidth = _window.Width;
+                    _runtime.ScreenHeight = _window.Height;
+                }
                 _window.PollInput(_options.Script is null ? _runtime.Input : _deviceSink);
                 if (_options.Script is not null) _deviceSink.Sample(); // drained and dropped: the script owns the pointer
             }

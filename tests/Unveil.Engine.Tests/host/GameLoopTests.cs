@@ -67,6 +67,18 @@ public class GameLoopTests
     }
 
     [Fact]
+    public void A_minimised_window_leaves_the_last_screen_size()
+    {
+        var (runtime, _) = World();
+        var window = new FakeWindow { Width = 800, Height = 600 };
+        var loop = new GameLoop(runtime, new GameLoopOptions { FixedStep = true, MaxFrames = 1 }, window);
+        loop.Run();
+        window.Width = window.Height = 0;
+        new GameLoop(runtime, new GameLoopOptions { FixedStep = true, MaxFrames = 1 }, window).Run();
+        Assert.Equal((800, 600), (runtime.ScreenWidth, runtime.ScreenHeight));
+    }
+
+    [Fact]
     public void Without_a_script_the_device_input_reaches_the_game()
     {
         var (runtime, probe) = World();

@@ -26,6 +26,21 @@ public class LogFileSinkTests
     }
 
     [Fact]
+    public void A_log_grown_too_large_is_moved_aside_at_start()
+    {
+        var dir = Directory.CreateTempSubdirectory("unveil-log-").FullName;
+        try
+        {
+            var path = Path.Combine(dir, "unveil.log");
+            File.WriteAllText(path, new string('x', (int)LogFileSink.MaxBytes + 1));
+            using (var sink = new LogFileSink(path)) sink.Write(LogType.Info, "fresh");
+            Assert.EndsWith("[Info] fresh", File.ReadAllText(path).TrimEnd());
+            Assert.Equal(LogFileSink.MaxBytes + 1, new FileInfo(path + ".1").Length);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
     public void An_unwritable_place_is_reported_once_and_logging_goes_on()
     {
         var file = Path.GetTempFileName();
