@@ -108,5 +108,6 @@ public sealed class CommandLineOptionsTests : IDisposable
             Assert.True(line.Trim().Length > name.Length + 10, $"'{name}' has no description: {line}");
         }
         Assert.Contains(lines, l => l.Contains("dump.60.json", StringComparison.Ordinal));
+        Assert.Contains("Unveil [options]", string.Join('\n', lines));
     }
 }
