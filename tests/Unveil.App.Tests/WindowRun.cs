@@ -11,10 +11,16 @@ public static class WindowRun
             ? "No display: install xvfb and xauth (./test.sh does) to run the window tests"
             : null;
 
-    public static AppProcess.Result Run(IEnumerable<string> args, string workingDirectory) =>
-        XvfbRun is null
-            ? AppProcess.Run(args, workingDirectory)
-            : AppProcess.Run(args, workingDirectory, wrapper: XvfbRun, wrapperArgs: ["-a", "-s", "-screen 0 1280x1024x24"]);
+    public static AppProcess.Result Run(IEnumerable<string> args, string workingDirectory)
+    {
+        if (XvfbRun is null) return AppProcess.Run(args, workingDirectory);
+        // xvfb-run -a can lose the race for a display number to another test process starting at the same moment.
+        for (var attempt = 1; ; attempt++)
+        {
+            var r = AppProcess.Run(args, workingDirectory, wrapper: XvfbRun, wrapperArgs: ["-a", "-s", "-screen 0 1280x1024x24"]);
+            if (attempt >= 3 || !r.Stderr.Contains("Xvfb failed to start", StringComparison.Ordinal)) return r;
+        }
+    }
 
     private static string? FindOnPath(string name)
     {
