@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Pelmora;
 using Unveil.Engine;
 
 namespace Unveil.App;
@@ -54,23 +55,7 @@ public static class AppHost
         if (!Directory.Exists(contentDir)) Log.Warning($"No content folder at {contentDir}");
         Log.Info($"Data folder {dataDir}; content folder {contentDir}");
 
-        var runtime = new Runtime(contentDir)
-        {
-            ScreenWidth = options.WindowWidth ?? DefaultWindowWidth,
-            ScreenHeight = options.WindowHeight ?? DefaultWindowHeight,
-        };
-        var platform = new DesktopPlatformServices(runtime, dataDir, contentDir, options.Language);
-        runtime.SetService<IPlatformServices>(platform);
-        runtime.SetService(new LaunchOptions
-        {
-            Language = options.Language,
-            ConfigUrl = options.ConfigUrl,
-            ContentUrl = options.ContentUrl,
-            Play = options.Play,
-            Headless = options.Headless,
-            FixedStep = options.FixedStep,
-        });
-        StateDump.Of(runtime);
+        var runtime = CreateRuntime(options, dataDir, contentDir);
 
         var (window, graphics) = Backends.Create(options.Headless);
         try
@@ -117,6 +102,38 @@ public static class AppHost
             (graphics as IDisposable)?.Dispose();
             window?.Dispose();
         }
+    }
+
+    /// <summary>The runtime with the services the game reaches for: platform, launch options, state dump, data folder and preferences.</summary>
+    internal static Runtime CreateRuntime(CommandLineOptions options, string dataDir, string contentDir)
+    {
+        var runtime = new Runtime(contentDir)
+        {
+            ScreenWidth = options.WindowWidth ?? DefaultWindowWidth,
+            ScreenHeight = options.WindowHeight ?? DefaultWindowHeight,
+        };
+        runtime.SetService<IPlatformServices>(new DesktopPlatformServices(runtime, dataDir, contentDir, options.Language));
+        runtime.SetService(new LaunchOptions
+        {
+            Language = options.Language,
+            ConfigUrl = options.ConfigUrl,
+            ContentUrl = options.ContentUrl,
+            Play = options.Play,
+            Headless = options.Headless,
+            FixedStep = options.FixedStep,
+        });
+        StateDump.Of(runtime);
+        try
+        {
+            GameServices.Install(runtime, dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The run goes on; what the player changes lasts until it ends.
+            Log.Error($"Cannot use the data folder {dataDir} for preferences: {e.Message}");
+            PreferenceStore.InMemory().Install(runtime);
+        }
+        return runtime;
     }
 
     /// <summary>Where the game's boot takes over the runtime: it creates the start scene and its components.</summary>
