@@ -150,7 +150,7 @@ public sealed class RenderSystem : IFrameSystem
             var index = obj is not null && _hierarchyIndex.TryGetValue(obj, out var h) ? h : int.MaxValue;
             Add(new DrawItem(r.SortingOrder, index, _itemCount, r.RenderLayer, null, r));
         }
-        Array.Sort(_items, 0, _itemCount, DrawItemComparer.Instance);
+        _items.AsSpan(0, _itemCount).Sort(CompareItems);
     }
 
     private void WalkScene(Scene scene)
@@ -267,16 +267,12 @@ public sealed class RenderSystem : IFrameSystem
 
     private readonly record struct MeshBatch(Camera? Camera, int Layer, Texture2D Texture, Material? Material, BlendMode Blend, int Start, int Count);
 
-    private sealed class DrawItemComparer : IComparer<DrawItem>
+    // A cached delegate: sorting through an IComparer would allocate one per sort.
+    private static readonly Comparison<DrawItem> CompareItems = static (x, y) =>
     {
-        public static readonly DrawItemComparer Instance = new();
-
-        public int Compare(DrawItem x, DrawItem y)
-        {
-            var c = x.SortingOrder.CompareTo(y.SortingOrder);
-            if (c != 0) return c;
-            c = x.Hierarchy.CompareTo(y.Hierarchy);
-            return c != 0 ? c : x.Sequence.CompareTo(y.Sequence);
-        }
-    }
+        var c = x.SortingOrder.CompareTo(y.SortingOrder);
+        if (c != 0) return c;
+        c = x.Hierarchy.CompareTo(y.Hierarchy);
+        return c != 0 ? c : x.Sequence.CompareTo(y.Sequence);
+    };
 }
