@@ -50,6 +50,10 @@ public sealed class Template : EngineObject
         return new Template(node, source, assets ?? Resources.Load);
     }
 
+    /// <summary>One object of a scene file, read like a template of its own.</summary>
+    internal static Template ForNode(TemplateNode node, string source, Func<string, Type, EngineObject?>? assets) =>
+        new(node, source, assets ?? Resources.Load);
+
     internal ReadContext CreateContext(TemplateBuild build) => new(source, Assets) { Build = build };
 
     /// <summary>Builds the tree under <paramref name="parent"/> (or at the root of the active scene).</summary>

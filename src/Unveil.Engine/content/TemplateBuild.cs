@@ -14,8 +14,8 @@ internal sealed class TemplateBuild
     private readonly Stack<Template> _nesting = new();
     private bool _warnedRect;
 
-    /// <summary>Root objects of a scene being loaded; "/Name/..." reference paths start there.</summary>
-    public IReadOnlyList<SceneObject>? SceneRoots { get; init; }
+    /// <summary>Set when the build loads a scene: "/Name/..." reference paths then start at the scene's root objects.</summary>
+    public bool SceneMode { get; init; }
 
     /// <summary>The place a build's values are read in: its root (null while it is being created), context and template.</summary>
     private sealed record Scope(SceneObject? Root, ReadContext Context, Template? Owner);
@@ -254,11 +254,11 @@ internal sealed class TemplateBuild
         if (path.StartsWith('/'))
         {
             path = path.TrimStart('/');
-            if (SceneRoots is not null)
+            if (SceneMode)
             {
                 var slash = path.IndexOf('/', StringComparison.Ordinal);
                 var first = slash < 0 ? path : path[..slash];
-                var root = SceneRoots.FirstOrDefault(o => o.name == first);
+                var root = _roots.FirstOrDefault(o => o.name == first);
                 if (root is null)
                 {
                     Log.Warning($"{r.Where}: '{r.Path}': the scene has no root object '{first}'; left empty");
@@ -269,7 +269,6 @@ internal sealed class TemplateBuild
             }
             else
             {
-                start = _roots.Count > 0 ? _roots[^1] : r.ScopeRoot;
                 for (var t = r.ScopeRoot.transform; t is not null && _created.Contains(t.gameObject); t = t.parent) start = t.gameObject;
             }
         }
