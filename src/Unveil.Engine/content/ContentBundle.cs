@@ -40,8 +40,8 @@ public sealed class ContentBundle : EngineObject
 
     public bool isUnloaded => _unloaded;
 
-    /// <summary>Size cap applied when reading entries; tests lower it.</summary>
-    internal static long EntryLimit { get; set; } = MaxEntryBytes;
+    /// <summary>Size cap applied when reading this bundle's entries; tests lower it.</summary>
+    internal long EntryLimit { get; set; } = MaxEntryBytes;
 
     // ---- opening ----
 

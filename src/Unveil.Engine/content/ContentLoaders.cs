@@ -149,11 +149,19 @@ internal static class ContentLoaders
     {
         var root = c.Json!.RootElement;
         if (requested == typeof(TextAsset)) return new TextAsset(c.Bytes ?? [], BaseName(c.Name));
-        if (typeof(Template).IsAssignableFrom(requested)) return Template.FromJson(root, c.Name, assets);
-        if (typeof(DataAsset).IsAssignableFrom(requested)) return DataAsset.FromJson(root, c.Name, requested, assets);
-        if (root.ValueKind == JsonValueKind.Object && root.TryGetProperty("type", out var t) && t.ValueKind == JsonValueKind.String)
+        var typeName = root.ValueKind == JsonValueKind.Object && root.TryGetProperty("type", out var t) && t.ValueKind == JsonValueKind.String
+            ? t.GetString()!
+            : null;
+        var named = typeName is not null;
+        if (typeof(Template).IsAssignableFrom(requested))
         {
-            var typeName = t.GetString()!;
+            if (!named) return Template.FromJson(root, c.Name, assets);
+            Log.Error($"{c.Name} is a \"{typeName}\" record, not a template");
+            return null;
+        }
+        if (typeof(DataAsset).IsAssignableFrom(requested)) return DataAsset.FromJson(root, c.Name, requested, assets);
+        if (typeName is not null)
+        {
             if (_jsonTypes.TryGetValue(typeName, out var custom)) return custom(root, c.Name, requested);
             return DataAsset.FromJson(root, c.Name, null, assets);
         }

@@ -3,7 +3,8 @@ namespace Unveil.Engine;
 /// <summary>The loaded resources of one runtime, by request path and requested type.</summary>
 internal sealed class ResourceCache
 {
-    private readonly Dictionary<(string, Type), EngineObject> _items = new(new KeyComparer());
+    // Several objects can come from one file (a sprite and a texture); a lookup takes the first that fits.
+    private readonly Dictionary<string, List<EngineObject>> _items = new(StringComparer.OrdinalIgnoreCase);
 
     public static ResourceCache For(Runtime? runtime)
     {
@@ -26,29 +27,24 @@ internal sealed class ResourceCache
     {
         lock (_items)
         {
-            if (!_items.TryGetValue((path, type), out var o)) return null;
-            if (!o.IsDestroyed) return o;
-            _items.Remove((path, type));
+            if (!_items.TryGetValue(path, out var list)) return null;
+            list.RemoveAll(static o => o.IsDestroyed);
+            foreach (var o in list) if (type.IsInstanceOfType(o)) return o;
             return null;
         }
     }
 
-    public void Put(string path, Type type, EngineObject value)
+    public void Put(string path, EngineObject value)
     {
-        lock (_items) _items[(path, type)] = value;
+        lock (_items)
+        {
+            if (!_items.TryGetValue(path, out var list)) _items[path] = list = [];
+            if (!list.Contains(value)) list.Add(value);
+        }
     }
 
     public void Clear()
     {
         lock (_items) _items.Clear();
-    }
-
-    private sealed class KeyComparer : IEqualityComparer<(string, Type)>
-    {
-        public bool Equals((string, Type) x, (string, Type) y) =>
-            x.Item2 == y.Item2 && string.Equals(x.Item1, y.Item1, StringComparison.OrdinalIgnoreCase);
-
-        public int GetHashCode((string, Type) k) =>
-            HashCode.Combine(StringComparer.OrdinalIgnoreCase.GetHashCode(k.Item1), k.Item2);
     }
 }

@@ -125,13 +125,22 @@ public static class Resources
         EngineObject? wrong = null;
         try
         {
+            var cache = ResourceCache.For(runtime);
             foreach (var c in candidates)
             {
+                // The same file asked for by another spelling of its path.
+                var known = cache.Get(c.Name, type);
+                if (known is not null)
+                {
+                    cache.Put(normalized, known);
+                    return known;
+                }
                 var value = ContentLoaders.Decode(c, type, Load);
                 if (value is null) continue;
                 if (type.IsInstanceOfType(value))
                 {
-                    ResourceCache.For(runtime).Put(normalized, type, value);
+                    cache.Put(normalized, value);
+                    cache.Put(c.Name, value);
                     return value;
                 }
                 wrong ??= value;
