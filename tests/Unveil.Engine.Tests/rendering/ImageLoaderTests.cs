@@ -151,6 +151,20 @@ public class ImageLoaderTests
         Assert.Empty(failed);
     }
 
+    [Fact]
+    public void Resources_load_committed_art_as_sprites_at_the_art_scale_or_as_textures()
+    {
+        var runtime = new Runtime(Path.GetDirectoryName(FindAssets("Art"))!);
+        var sprite = Resources.Load<Sprite>("Art/Emoji/cat");
+        Assert.NotNull(sprite);
+        Assert.Equal(2f, sprite.worldSize.X, 2);
+        Assert.Equal(101.5f, sprite.pixelsPerUnit);
+        var texture = Resources.Load<Texture2D>("Art/Emoji/birthday-cake.svg");
+        Assert.NotNull(texture);
+        Assert.Equal(203, texture.width);
+        runtime.Shutdown();
+    }
+
     private static string FindAssets(string sub)
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
