@@ -121,7 +121,73 @@ public static class Program
         var v3Expected = StampValue(PixelToWorld(8, 8, 16), Vector2.Zero, 2f, 0.5f);
         Check("keyword define", Math.Abs(v3 - v3Expected) <= 3, $"red {v3} at the centre, expected {v3Expected}");
 
+        ResourceChecks(platform);
         return _failures == 0 ? 0 : 1;
+    }
+
+    private const string MaskSampler = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D _MaskTex;
+        out vec4 finalColor;
+        void main() { finalColor = texture(_MaskTex, fragTexCoord); }
+        """;
+
+    /// <summary>Clips, render textures drawn as pictures, texture updates and textures bound as material properties.</summary>
+    private static void ResourceChecks(RaylibPlatform platform)
+    {
+        var gfx = platform.Graphics;
+        var vp = Matrix4x4.CreateOrthographicOffCenter(-1, 1, -1, 1, -1, 1);
+        DrawContext Pass(RenderTexture t) => gfx.BeginPass(t, vp, new Rect(0, 0, t.width, t.height), Color.Clear);
+
+        platform.Window.BeginFrame();
+        var clipped = new RenderTexture(32, 32, "clip");
+        var c = Pass(clipped);
+        c.PushClip(new Rect(-1, -1, 1, 2));
+        c.DrawRect(new Rect(-1, -1, 2, 2), Color.White);
+        c.PopClip();
+        gfx.EndPass();
+        var p = gfx.ReadPixels(clipped)!;
+        Check("clip keeps the inside", Pixel(p, 32, 8, 16).a == 255 && Pixel(p, 32, 24, 16).a == 0,
+            $"alpha {Pixel(p, 32, 8, 16).a} inside, {Pixel(p, 32, 24, 16).a} outside");
+
+        var picture = new RenderTexture(16, 16, "picture");
+        c = Pass(picture);
+        c.DrawRect(new Rect(-1, 0, 2, 1), Color.Red);
+        gfx.EndPass();
+        var copy = new RenderTexture(16, 16, "copy");
+        c = Pass(copy);
+        c.DrawRect(new Rect(-1, -1, 2, 2), Color.White, picture);
+        gfx.EndPass();
+        p = gfx.ReadPixels(copy)!;
+        Check("render texture drawn upright", Pixel(p, 16, 8, 3) == (255, 0, 0, 255) && Pixel(p, 16, 8, 12).a == 0,
+            $"top {Pixel(p, 16, 8, 3)}, bottom {Pixel(p, 16, 8, 12)}");
+
+        var swatch = new Texture2D(1, 1, [0, 255, 0, 255], "swatch");
+        var target = new RenderTexture(8, 8, "swatch-target");
+        c = Pass(target);
+        c.DrawRect(new Rect(-1, -1, 2, 2), Color.White, swatch);
+        gfx.EndPass();
+        var first = gfx.ReadPixels(target)!;
+        swatch.Pixels = [0, 0, 255, 255];
+        swatch.MarkChanged();
+        c = Pass(target);
+        c.DrawRect(new Rect(-1, -1, 2, 2), Color.White, swatch);
+        gfx.EndPass();
+        var second = gfx.ReadPixels(target)!;
+        Check("changed pixels upload again", Pixel(first, 8, 4, 4) == (0, 255, 0, 255) && Pixel(second, 8, 4, 4) == (0, 0, 255, 255),
+            $"{Pixel(first, 8, 4, 4)} then {Pixel(second, 8, 4, 4)}");
+
+        var sampler = new Material(new Shader("mask-sampler", MaskSampler));
+        sampler.SetTexture("_MaskTex", new Texture2D(1, 1, [255, 0, 0, 255], "red"));
+        var sampled = new RenderTexture(8, 8, "sampled");
+        c = Pass(sampled);
+        c.DrawRect(new Rect(-1, -1, 2, 2), Color.White, swatch, material: sampler, blend: BlendMode.Opaque);
+        gfx.EndPass();
+        p = gfx.ReadPixels(sampled)!;
+        Check("material texture on its own unit", Pixel(p, 8, 4, 4) == (255, 0, 0, 255), $"{Pixel(p, 8, 4, 4)}");
+        platform.Window.EndFrame();
     }
 
     private static int Demo(string path, string? sizeText)

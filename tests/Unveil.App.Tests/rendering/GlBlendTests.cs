@@ -4,11 +4,12 @@ namespace Unveil.App.Tests.rendering;
 public class GlBlendTests
 {
     [DisplayFact]
-    public void Soft_stamps_with_max_blend_keep_the_strongest_value_alpha_and_orientation()
+    public void Gpu_drawing_blends_clips_uploads_and_reads_back_as_the_engine_expects()
     {
         var (exit, output) = GlChild.Run("blend");
         Assert.True(exit == 0, output);
-        foreach (var check in new[] { "one draw for 100 stamps", "max not sum", "alpha kept", "y up", "alpha blend keeps target alpha", "keyword define" })
+        foreach (var check in new[] { "one draw for 100 stamps", "max not sum", "alpha kept", "y up", "alpha blend keeps target alpha", "keyword define",
+            "clip keeps the inside", "render texture drawn upright", "changed pixels upload again", "material texture on its own unit" })
             Assert.Contains($"PASS {check}", output);
     }
 
