@@ -39,7 +39,8 @@ public static class Program
             return mode switch
             {
                 "blend" => Blend(),
-                "demo" => Demo(args.Length > 1 ? args[1] : "demo.png", args.Length > 2 ? args[2] : null),
+                "demo" => Demo(args.Length > 1 ? args[1] : "demo.png", args.Length > 2 ? args[2] : null,
+                    args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 0),
                 _ => Usage(),
             };
         }
@@ -52,7 +53,7 @@ public static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: Unveil.GlCheck blend | demo PATH [WxH]");
+        Console.Error.WriteLine("usage: Unveil.GlCheck blend | demo PATH [WxH [FRAMES]]");
         return 2;
     }
 
@@ -190,7 +191,8 @@ public static class Program
         platform.Window.EndFrame();
     }
 
-    private static int Demo(string path, string? sizeText)
+    /// <summary>Draws the demo, saves a screenshot of its third frame, then optionally times more frames without a cap.</summary>
+    private static int Demo(string path, string? sizeText, int timedFrames)
     {
         int w = 540, h = 960;
         if (sizeText is not null)
@@ -199,7 +201,7 @@ public static class Program
             w = int.Parse(parts[0], CultureInfo.InvariantCulture);
             h = int.Parse(parts[1], CultureInfo.InvariantCulture);
         }
-        using var platform = RaylibPlatform.Create(new WindowOptions(w, h, Title: "Unveil demo"));
+        using var platform = RaylibPlatform.Create(new WindowOptions(w, h, Title: "Unveil demo", TargetFps: timedFrames > 0 ? 0 : 60));
         var runtime = new Runtime(FindAssets());
         platform.Install(runtime);
         DemoScene.Build(runtime);
@@ -211,6 +213,12 @@ public static class Program
             runtime.Step(1f / 60f);
             if (i == 2) platform.Window.SaveScreenshot(path);
             platform.Window.EndFrame();
+        }
+        if (timedFrames > 0)
+        {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            for (var i = 0; i < timedFrames; i++) platform.RunFrame(runtime, 1f / 60f);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{timedFrames} frames in {clock.Elapsed.TotalSeconds:F2} s: {timedFrames / clock.Elapsed.TotalSeconds:F0} frames per second"));
         }
         var render = runtime.GetSystem<RenderSystem>()!;
         Console.WriteLine($"sprites drawn {render.SpritesDrawn}, culled {render.SpritesCulled}");
