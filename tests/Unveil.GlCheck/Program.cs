@@ -123,6 +123,7 @@ public static class Program
         Check("keyword define", Math.Abs(v3 - v3Expected) <= 3, $"red {v3} at the centre, expected {v3Expected}");
 
         ResourceChecks(platform);
+        CanvasCamera(platform, brush);
         return _failures == 0 ? 0 : 1;
     }
 
@@ -192,6 +193,53 @@ public static class Program
     }
 
     /// <summary>Draws the demo, saves a screenshot of its third frame, then optionally times more frames without a cap.</summary>
+    /// <summary>
+    /// The erase-mask path end to end: an off-centre camera renders queued stamps into its target, keeps them
+    /// while it does not clear, and wipes them when it does.
+    /// </summary>
+    private static void CanvasCamera(RaylibPlatform platform, Material brush)
+    {
+        var runtime = new Runtime();
+        platform.Install(runtime);
+        var target = new RenderTexture(64, 64, "canvas");
+        var o = new SceneObject("Canvas Camera");
+        o.transform.position = new Vector3(3, 2, -10);
+        var camera = o.AddComponent<Camera>();
+        camera.orthographicSize = 12;
+        camera.targetTexture = target;
+        camera.cullingMask = 1 << 8;
+        camera.clearFlags = CameraClearFlags.SolidColor;
+        camera.backgroundColor = Color.Clear;
+
+        void Frame(Vector2? stampAt)
+        {
+            platform.Window.BeginFrame();
+            if (stampAt is { } at)
+                RenderSystem.DrawMeshNow(8, Texture2D.White, Quad(Vector2.Zero, 1f, Color.White), Matrix3x2.CreateScale(4f) * Matrix3x2.CreateTranslation(at), brush, BlendMode.Max);
+            runtime.Step(1f / 60f);
+            platform.Window.EndFrame();
+        }
+
+        // World (9, 8) is the middle of the top-right quarter: pixel (48, 16) counted from the top.
+        Frame(new Vector2(9, 8));
+        var p = platform.Graphics.ReadPixels(target)!;
+        Check("camera places stamps y-up with its position", Pixel(p, 64, 48, 16).a > 200 && Pixel(p, 64, 16, 48).a == 0,
+            $"alpha {Pixel(p, 64, 48, 16).a} top right, {Pixel(p, 64, 16, 48).a} bottom left");
+
+        camera.clearFlags = CameraClearFlags.Nothing;
+        Frame(new Vector2(-3, -4));
+        p = platform.Graphics.ReadPixels(target)!;
+        Check("a camera that does not clear accumulates", Pixel(p, 64, 48, 16).a > 200 && Pixel(p, 64, 16, 48).a > 200,
+            $"alpha {Pixel(p, 64, 48, 16).a} and {Pixel(p, 64, 16, 48).a}");
+
+        camera.clearFlags = CameraClearFlags.SolidColor;
+        Frame(null);
+        p = platform.Graphics.ReadPixels(target)!;
+        Check("clearing wipes the stamps", Pixel(p, 64, 48, 16).a == 0 && Pixel(p, 64, 16, 48).a == 0,
+            $"alpha {Pixel(p, 64, 48, 16).a} and {Pixel(p, 64, 16, 48).a}");
+        runtime.Shutdown();
+    }
+
     private static int Demo(string path, string? sizeText, int timedFrames)
     {
         int w = 540, h = 960;

@@ -9,7 +9,8 @@ public class GlBlendTests
         var (exit, output) = GlChild.Run("blend");
         Assert.True(exit == 0, output);
         foreach (var check in new[] { "one draw for 100 stamps", "max not sum", "alpha kept", "y up", "alpha blend keeps target alpha", "keyword define",
-            "clip keeps the inside", "render texture drawn upright", "changed pixels upload again", "material texture on its own unit" })
+            "clip keeps the inside", "render texture drawn upright", "changed pixels upload again", "material texture on its own unit",
+            "camera places stamps y-up with its position", "a camera that does not clear accumulates", "clearing wipes the stamps" })
             Assert.Contains($"PASS {check}", output);
     }
 
