@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text;
 using EngineShader = Unveil.Engine.Shader;
 
@@ -10,6 +11,15 @@ namespace Unveil.Engine.Raylib;
 internal sealed class RaylibShaderCache : IDisposable
 {
     private readonly Dictionary<(EngineShader shader, string keywords), Program> _programs = [];
+    // Which program a material used at which version, so a frame's lookups build no keyword strings.
+    private readonly ConditionalWeakTable<Material, Remembered> _byMaterial = new();
+
+    private sealed class Remembered
+    {
+        public int Version = -1;
+        public EngineShader? Shader;
+        public Program? Program;
+    }
 
     internal sealed class Program(Raylib_cs.Shader shader, bool valid)
     {
@@ -27,6 +37,18 @@ internal sealed class RaylibShaderCache : IDisposable
     }
 
     public Program Get(Material material)
+    {
+        var remembered = _byMaterial.GetOrCreateValue(material);
+        if (remembered.Program is not null && remembered.Version == material.Version && remembered.Shader == material.shader)
+            return remembered.Program;
+        var program = Lookup(material);
+        remembered.Version = material.Version;
+        remembered.Shader = material.shader;
+        remembered.Program = program;
+        return program;
+    }
+
+    private Program Lookup(Material material)
     {
         var keywords = material.Keywords.Count == 0 ? "" : string.Join(' ', material.Keywords);
         var key = (material.shader, keywords);
