@@ -11,12 +11,12 @@ namespace Unveil.Engine.Raylib;
 internal sealed class RaylibShaderCache : IDisposable
 {
     private readonly Dictionary<(EngineShader shader, string keywords), Program> _programs = [];
-    // Which program a material used at which version, so a frame's lookups build no keyword strings.
+    // Which program a material used with which keywords, so a frame's lookups build no keyword strings.
     private readonly ConditionalWeakTable<Material, Remembered> _byMaterial = new();
 
     private sealed class Remembered
     {
-        public int Version = -1;
+        public string[] Keywords = [];
         public EngineShader? Shader;
         public Program? Program;
     }
@@ -39,13 +39,22 @@ internal sealed class RaylibShaderCache : IDisposable
     public Program Get(Material material)
     {
         var remembered = _byMaterial.GetOrCreateValue(material);
-        if (remembered.Program is not null && remembered.Version == material.Version && remembered.Shader == material.shader)
+        if (remembered.Program is not null && remembered.Shader == material.shader && SameKeywords(remembered.Keywords, material.KeywordTable))
             return remembered.Program;
         var program = Lookup(material);
-        remembered.Version = material.Version;
+        remembered.Keywords = [.. material.KeywordTable];
         remembered.Shader = material.shader;
         remembered.Program = program;
         return program;
+    }
+
+    private static bool SameKeywords(string[] remembered, SortedSet<string> current)
+    {
+        if (remembered.Length != current.Count) return false;
+        var i = 0;
+        foreach (var k in current)
+            if (!string.Equals(remembered[i++], k, StringComparison.Ordinal)) return false;
+        return true;
     }
 
     private Program Lookup(Material material)

@@ -35,6 +35,7 @@ public sealed class Material : EngineObject
 
     /// <summary>The same table, for backends that walk it every frame without boxing an enumerator.</summary>
     internal Dictionary<string, object> PropertyTable => _properties;
+    internal SortedSet<string> KeywordTable => _keywords;
     public IReadOnlyCollection<string> Keywords => _keywords;
 
     public void SetFloat(string name, float value) => Set(name, value);
