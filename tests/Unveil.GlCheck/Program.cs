@@ -39,6 +39,7 @@ public static class Program
             return mode switch
             {
                 "blend" => Blend(),
+                "input" => InputCheck(),
                 "demo" => Demo(args.Length > 1 ? args[1] : "demo.png", args.Length > 2 ? args[2] : null,
                     args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 0),
                 _ => Usage(),
@@ -53,7 +54,7 @@ public static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: Unveil.GlCheck blend | demo PATH [WxH [FRAMES]]");
+        Console.Error.WriteLine("usage: Unveil.GlCheck blend | input | demo PATH [WxH [FRAMES]]");
         return 2;
     }
 
@@ -238,6 +239,92 @@ public static class Program
         Check("clearing wipes the stamps", Pixel(p, 64, 48, 16).a == 0 && Pixel(p, 64, 16, 48).a == 0,
             $"alpha {Pixel(p, 64, 48, 16).a} and {Pixel(p, 64, 16, 48).a}");
         runtime.Shutdown();
+    }
+
+    /// <summary>
+    /// Real device events sent with xdotool: the mouse becomes touch 0 with y counted from the bottom, keys arrive
+    /// by name, typed characters separately, Escape and the mouse's back button as the back key.
+    /// </summary>
+    private static int InputCheck()
+    {
+        if (!OnPath("xdotool"))
+        {
+            Console.WriteLine("SKIP input: xdotool is not installed");
+            return 3;
+        }
+        const string title = "glcheck-input";
+        using var platform = RaylibPlatform.Create(new WindowOptions(300, 400, Title: title, Resizable: false));
+        var runtime = new Runtime();
+        platform.Install(runtime);
+        var probe = new SceneObject("probe").AddComponent<InputProbe>();
+        void Frames(int n = 6) { for (var i = 0; i < n; i++) platform.RunFrame(runtime, 1f / 60f); }
+        Frames();
+        var window = Xdo($"search --name {title}").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault()?.Trim();
+        if (string.IsNullOrEmpty(window)) { Fail("input window", "xdotool found no window"); return 1; }
+        Xdo($"windowfocus {window}");
+        Frames();
+
+        Xdo($"mousemove --window {window} 100 50");
+        Frames();
+        Xdo("mousedown 1");
+        Frames();
+        Xdo($"mousemove --window {window} 120 80");
+        Frames();
+        Xdo("mouseup 1");
+        Frames();
+        Xdo($"key --window {window} h");
+        Frames();
+        Xdo($"key --window {window} Escape");
+        Frames();
+        // raylib samples buttons once a frame: a press and release inside one frame would go unseen.
+        Xdo("mousedown 8");
+        Frames();
+        Xdo("mouseup 8");
+        Frames();
+
+        var log = probe.Log;
+        Check("press is touch 0 with y from the bottom", log.Contains("Began 100,350"), string.Join(" | ", log));
+        Check("drag moves the touch", log.Contains("Moved 120,320"), string.Join(" | ", log));
+        Check("release ends the touch", log.Contains("Ended 120,320"), string.Join(" | ", log));
+        Check("keys by name", log.Contains("key H"), string.Join(" | ", log));
+        Check("typed characters", log.Contains("char h"), string.Join(" | ", log));
+        Check("Escape is the back key", log.Contains("key Escape") && log.Contains("back"), string.Join(" | ", log));
+        Check("mouse back button is Back", log.Contains("key Back"), string.Join(" | ", log));
+        return _failures == 0 ? 0 : 1;
+    }
+
+    private sealed class InputProbe : Component
+    {
+        private static readonly string[] Keys = ["H", "Escape", "Back"];
+        public readonly List<string> Log = [];
+
+        protected override void Update()
+        {
+            if (Input.touchCount > 0)
+            {
+                var t = Input.GetTouch(0);
+                if (t.phase != TouchPhase.Stationary)
+                    Log.Add(string.Create(CultureInfo.InvariantCulture, $"{t.phase} {t.position.X:0},{t.position.Y:0}"));
+            }
+            foreach (var k in Keys) if (Input.GetKeyDown(k)) Log.Add($"key {k}");
+            if (Input.backPressed) Log.Add("back");
+            foreach (var c in Runtime.Current.Input.TypedCharacters) Log.Add($"char {c}");
+        }
+    }
+
+    private static bool OnPath(string tool) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => d.Length > 0 && File.Exists(Path.Combine(d, tool)));
+
+    private static string Xdo(string arguments)
+    {
+        using var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("xdotool", arguments)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        })!;
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit(5000);
+        return output;
     }
 
     private static int Demo(string path, string? sizeText, int timedFrames)
