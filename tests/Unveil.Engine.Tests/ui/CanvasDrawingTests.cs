@@ -91,3 +91,28 @@ public class CanvasDrawingTests
         _ = corner;
     }
 }
+
+public class CanvasRenderSystemTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Camera_canvases_draw_in_their_camera_s_pass_and_overlays_after_every_camera(bool renderSystemFirst)
+    {
+        var host = new HeadlessHost();
+        var backend = new PassLogBackend();
+        if (renderSystemFirst) host.Runtime.AddSystem(new RenderSystem(backend));
+        var cam = new SceneObject("Main Camera").AddComponent<Camera>();
+        var inCamera = UiWorld.NewCanvas("world ui");
+        inCamera.renderMode = CanvasRenderMode.ScreenSpaceCamera;
+        inCamera.worldCamera = cam;
+        UiWorld.ImageBox("a", inCamera.transform, Vector2.Zero, new Vector2(10, 10));
+        var overlay = UiWorld.NewCanvas("overlay");
+        UiWorld.ImageBox("b", overlay.transform, Vector2.Zero, new Vector2(10, 10));
+        UiWorld.ImageBox("c", overlay.transform, Vector2.Zero, new Vector2(10, 10));
+        if (!renderSystemFirst) host.Runtime.AddSystem(new RenderSystem(backend));
+
+        host.Step();
+        Assert.Equal(["camera:1", "overlay:2"], backend.passes);
+    }
+}
