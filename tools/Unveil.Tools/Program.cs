@@ -1,10 +1,21 @@
+using Unveil.Tools.Art;
+
 namespace Unveil.Tools;
 
+/// <summary>Dispatches the first words of the command line to a sub-command.</summary>
 public static class Program
 {
+    private static readonly Dictionary<string, Func<string[], int>> Commands = new(StringComparer.Ordinal)
+    {
+        ["art extract"] = ArtExtractCommand.Run,
+    };
+
     public static int Main(string[] args)
     {
+        if (args.Length >= 2 && Commands.TryGetValue($"{args[0]} {args[1]}", out var two)) return two(args[2..]);
+        if (args.Length >= 1 && Commands.TryGetValue(args[0], out var one)) return one(args[1..]);
         Console.Error.WriteLine("usage: unveil-tools <command> [options]");
-        return args.Length == 0 ? 2 : 2;
+        foreach (var name in Commands.Keys) Console.Error.WriteLine($"  {name}");
+        return 2;
     }
 }
