@@ -5,7 +5,7 @@ using Unveil.Engine;
 /// An authored episode: its levels in play order (a level's index is its position) and its content path,
 /// which is also the episode's key in the progress records.
 /// </summary>
-public class EpisodeData : EngineObject
+public class EpisodeData : DataAsset
 {
     public string title = "Episode's name";
     public string description = "";

@@ -119,6 +119,25 @@ public sealed class UtilsTests : IDisposable
     }
 
     [Fact]
+    public void Content_bundles_open_through_their_routine_and_a_missing_one_delivers_null()
+    {
+        var zipPath = Path.Combine(_content, "Fonts", "ja.bundle");
+        Directory.CreateDirectory(Path.GetDirectoryName(zipPath)!);
+        using (var zip = System.IO.Compression.ZipFile.Open(zipPath, System.IO.Compression.ZipArchiveMode.Create))
+        {
+            using var w = new StreamWriter(zip.CreateEntry("hello.txt").Open());
+            w.Write("こんにちは");
+        }
+
+        var bundle = RunRoutine<ContentBundle?>(cb => Utils.LoadBundle("Fonts/ja.bundle", cb));
+        Assert.NotNull(bundle);
+        Assert.Equal("こんにちは", bundle!.LoadAsset<TextAsset>("hello.txt")!.text);
+        bundle.Unload(true);
+
+        Assert.Null(RunRoutine<ContentBundle?>(cb => Utils.LoadBundle("Fonts/none.bundle", cb)));
+    }
+
+    [Fact]
     public void A_damaged_content_record_delivers_null()
     {
         File.WriteAllText(Path.Combine(_content, "bad.json"), "[1, 2");

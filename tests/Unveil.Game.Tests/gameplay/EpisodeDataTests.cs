@@ -67,6 +67,38 @@ public sealed class EpisodeDataTests
     }
 
     [Fact]
+    public void An_authored_episode_fills_its_records_by_field_name()
+    {
+        const string json = """
+            {
+              "type": "EpisodeData",
+              "title": "The Cake",
+              "path": "Cake",
+              "levels": [
+                { "name": "cake_1", "backgroundColor": "#FFE0B2", "dialogEnd": "RIGHT", "dialogPos": [10, -300],
+                  "listErase": [ { "name": "Dog", "itemType": "CompleteItem", "NextLevel": "cake_2" },
+                                 { "name": "Key", "itemType": "HiddenItem" } ] },
+                { "name": "cake_2", "MusicBG": "rain" }
+              ]
+            }
+            """;
+        var ep = DataAsset.Parse<EpisodeData>(json, "Cake/story.json")!;
+
+        Assert.Equal("The Cake", ep.title);
+        Assert.Equal(1, ep.GetLevelIndexFromName("cake_2"));
+        var first = ep.GetLevelData(0);
+        Assert.Equal(DIALOGTYPE.RIGHT, first.dialogEnd);
+        Assert.Equal(DIALOGTYPE.TOP, first.dialogType);
+        Assert.Equal(new Vector2(10, -300), first.dialogPos);
+        Assert.Equal(1f, first.backgroundColor.r, 3);
+        Assert.Equal(EraselDataType.CompleteItem, first.GetItemByName("Dog")!.itemType);
+        Assert.Equal("cake_2", first.GetItemByName("Dog")!.NextLevel);
+        Assert.Equal(EraselDataType.HiddenItem, first.GetItemByName("Key")!.itemType);
+        Assert.Equal("rain", ep.GetLevelData(1).MusicBG);
+        Assert.Equal(new Vector2(0, -250), ep.GetLevelData(1).dialogPos);
+    }
+
+    [Fact]
     public void Set_dialog_changes_only_the_named_level()
     {
         var ep = Episode("a", "b");
