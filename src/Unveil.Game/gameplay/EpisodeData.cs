@@ -12,6 +12,11 @@ public class EpisodeData : DataAsset
     public string path = "Resources/episode_1";
     public List<EpisodeLevelData> levels = [];
 
+    protected override void OnLoaded()
+    {
+        if (levels is null || levels.Count == 0) Log.Error($"Episode '{path}' has no levels");
+    }
+
     /// <summary>The level at <paramref name="pos"/>; any position outside the list gives the first level.</summary>
     public EpisodeLevelData GetLevelData(int pos)
     {

@@ -43,6 +43,15 @@ public sealed class EpisodeDataTests
     }
 
     [Fact]
+    public void Loading_an_episode_without_levels_reports_the_content_fault()
+    {
+        using var log = new LogCapture();
+        var ep = DataAsset.Parse<EpisodeData>("{\"type\":\"EpisodeData\",\"path\":\"Empty\"}", "Empty/story.json");
+        Assert.NotNull(ep);
+        Assert.True(log.Has(LogType.Error, "Episode 'Empty' has no levels"));
+    }
+
+    [Fact]
     public void Fresh_records_carry_their_defaults()
     {
         var level = new EpisodeLevelData();
