@@ -5,6 +5,7 @@ using Unveil.Game.Tests.support;
 
 namespace Unveil.Game.Tests.boot;
 
+[Collection(SharedStaticState.Name)]
 public sealed class UtilsTests : IDisposable
 {
     private readonly GameWorld _world = new();

@@ -4,6 +4,7 @@ using Unveil.Game.Tests.support;
 
 namespace Unveil.Game.Tests.gameplay;
 
+[Collection(SharedStaticState.Name)]
 public sealed class EpisodeDataTests
 {
     private static EpisodeData Episode(params string[] names) => new()
