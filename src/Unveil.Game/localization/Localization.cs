@@ -1,0 +1,245 @@
+using System.Collections;
+using Unveil.Engine;
+
+/// <summary>
+/// Chooses the interface language, loads its table into the shared <see cref="contents"/> and prepares
+/// the language's fonts. Latin-script languages use built-in fonts; the others open a font bundle.
+/// </summary>
+public sealed class Localization : SceneSingleton<Localization>
+{
+    public const string LANGUAGE = "LANGUAGE";
+    public const string DefaultLanguage = "EN";
+    public const string TablePathFormat = "Localizations/{0}.txt";
+
+    private const string Tag = "[Localization]";
+
+    public static readonly IReadOnlyList<string> SupportedLanguages = ["AR", "ZH", "EN", "FR", "DE", "JA", "KO", "PT", "RU", "ES", "VI"];
+    public static readonly IReadOnlyList<string> BundleLanguages = ["JA", "ZH", "KO", "RU", "AR"];
+
+    /// <summary>Text id → text of the current language, shared by every lookup.</summary>
+    public static Dictionary<string, string> contents = new(StringComparer.Ordinal);
+
+    public LanguageData? languageData;
+    public string curLanguage = "";
+    public LanguageInfo? curLanguageInfo;
+    public IFontBundle? fontBundle;
+
+    private Routine? _loading;
+
+    public string CurrentLanguage => curLanguage;
+    public LanguageInfo? CurrentLanguageInfo => curLanguageInfo;
+
+    public static bool IsBundleLanguage(string? language) => language is not null && BundleLanguages.Contains(language);
+
+    protected override void OnSingletonAwake()
+    {
+        languageData ??= LanguageData.LoadFromContent(Runtime.Current.ContentRoot);
+        if (languageData is not null && !languageData.Contains(DefaultLanguage))
+            Log.Error($"{Tag} The language list has no entry for {DefaultLanguage}");
+        LoadBuiltInFonts();
+    }
+
+    protected override void OnSingletonDestroy()
+    {
+        CleanCurrentLanguage();
+    }
+
+    /// <summary>The text of <paramref name="id"/> in the current language, or the id itself when the table lacks it.</summary>
+    public static string GetTextWithID(string id)
+    {
+        if (id is null) return "";
+        if (!contents.TryGetValue(id, out var text)) return id;
+        var instance = Instance;
+        if (instance is not null && !instance.IsDestroyed && instance.curLanguage == "AR") return LocalizationServices.ShapeArabic(text);
+        return text;
+    }
+
+    /// <summary>Chooses the language at boot: the saved choice, else the device language.</summary>
+    public void Initialize()
+    {
+        var language = LocalizationServices.HasPreference(LANGUAGE)
+            ? LocalizationServices.GetPreference(LANGUAGE, DefaultLanguage)
+            : GetSystemLanguage();
+        curLanguage = language;
+        // Labels enabled before the table arrives (a bundle language loads over several frames) refresh once it is in.
+        LoadLanguage(language, true, () => EventListener.Instance?.DispatchLanguageChanged());
+    }
+
+    /// <summary>The language code of the device's interface language; "EN" for languages the game does not have.</summary>
+    public static string GetSystemLanguage() => MapDeviceLanguage(SafeDeviceLanguage());
+
+    /// <summary>Maps a device language (two-letter code, culture name such as "zh-Hant-TW", or English name) to a supported code.</summary>
+    public static string MapDeviceLanguage(string? deviceLanguage)
+    {
+        if (string.IsNullOrWhiteSpace(deviceLanguage)) return DefaultLanguage;
+        var s = deviceLanguage.Trim();
+        var cut = s.IndexOfAny(['-', '_']);
+        var head = (cut > 0 ? s[..cut] : s).ToUpperInvariant();
+        return head switch
+        {
+            "AR" or "ARABIC" => "AR",
+            "ZH" or "CHINESE" or "CHINESESIMPLIFIED" or "CHINESETRADITIONAL" => "ZH",
+            "FR" or "FRENCH" => "FR",
+            "DE" or "GERMAN" => "DE",
+            "JA" or "JAPANESE" => "JA",
+            "KO" or "KOREAN" => "KO",
+            "PT" or "PORTUGUESE" => "PT",
+            "RU" or "RUSSIAN" => "RU",
+            "ES" or "SPANISH" => "ES",
+            "VI" or "VIETNAMESE" => "VI",
+            _ => DefaultLanguage,
+        };
+    }
+
+    private static string? SafeDeviceLanguage()
+    {
+        try { return LocalizationServices.DeviceLanguage(); }
+        catch (Exception e)
+        {
+            Log.Warning($"{Tag} Cannot read the device language: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Switches to <paramref name="language"/>; <paramref name="callbackDone"/> runs when its table and fonts are ready.</summary>
+    public void LoadLanguage(string language, bool forceLoad, Action? callbackDone)
+    {
+        if (language == curLanguage && !forceLoad)
+        {
+            callbackDone?.Invoke();
+            return;
+        }
+        CleanCurrentLanguage();
+
+        var info = FindLanguageInfo(language, out var chosen);
+        curLanguage = chosen;
+        curLanguageInfo = info;
+        LocalizationServices.SetPreference(LANGUAGE, chosen);
+
+        // A newer choice wins over a load still in flight, so a quick second switch cannot be overwritten by the first.
+        StopRoutine(_loading);
+        _loading = StartRoutine(LoadFontAndTable(chosen, info, callbackDone));
+    }
+
+    private LanguageInfo? FindLanguageInfo(string language, out string chosen)
+    {
+        chosen = language;
+        if (languageData is null)
+        {
+            Log.Error($"{Tag} No language list; {language} has no fonts or sizes");
+            if (!SupportedLanguages.Contains(language)) chosen = DefaultLanguage;
+            return null;
+        }
+        try
+        {
+            return languageData.GetLanguageInfo(language);
+        }
+        catch (UnsupportedLanguageException e)
+        {
+            Log.Error($"{Tag} {e.Message}");
+            chosen = DefaultLanguage;
+        }
+        try
+        {
+            return languageData.GetLanguageInfo(DefaultLanguage);
+        }
+        catch (UnsupportedLanguageException e)
+        {
+            Log.Error($"{Tag} {e.Message}");
+            return null;
+        }
+    }
+
+    private IEnumerator LoadFontAndTable(string language, LanguageInfo? info, Action? callbackDone)
+    {
+        if (info is not null && IsBundleLanguage(language))
+        {
+            var loader = LocalizationServices.Fonts;
+            if (loader is null || string.IsNullOrEmpty(info.bundlePath))
+            {
+                Log.Warning($"{Tag} No font bundle for {language}; its texts use the current font");
+            }
+            else
+            {
+                var open = loader.LoadBundleAsync(info.bundlePath);
+                yield return open;
+                if (open.Result is null) Log.Error($"{Tag} Cannot open the font bundle {info.bundlePath}: {open.Error}");
+                else ApplyBundleFont(info, open.Result);
+            }
+        }
+
+        var path = string.Format(System.Globalization.CultureInfo.InvariantCulture, TablePathFormat, language);
+        var root = Runtime.Current.ContentRoot;
+        var read = BackgroundOperation<string?>.Run(() => ReadContentText(root, path));
+        yield return read;
+        if (read.Error is not null) Log.Warning($"{Tag} Cannot read {path}: {read.Error}");
+        LanguageTable.ParseInto(contents, read.Result, language);
+
+        yield return WaitForEndOfFrame.Instance;
+        _loading = null;
+        callbackDone?.Invoke();
+    }
+
+    private void ApplyBundleFont(LanguageInfo info, IFontBundle bundle)
+    {
+        fontBundle = bundle;
+        var font = bundle.LoadFont(info.fontPath.ToLowerInvariant());
+        if (font is null)
+        {
+            Log.Error($"{Tag} The font bundle {info.bundlePath} has no font {info.fontPath}");
+            return;
+        }
+        var english = languageData is not null && languageData.Contains(DefaultLanguage)
+            ? languageData.GetLanguageInfo(DefaultLanguage).RegularFont
+            : null;
+        font.fallbackFonts = english is null ? [] : [english];
+        info.RegularFont = font;
+        info.RegularMaterial = font.material;
+        info.OutlineMaterial = string.IsNullOrEmpty(info.outlineMaterialPath)
+            ? null
+            : bundle.LoadMaterial(info.outlineMaterialPath.ToLowerInvariant());
+    }
+
+    /// <summary>Releases the bundle font of the current language (bundle languages only).</summary>
+    public void CleanCurrentLanguage()
+    {
+        if (!IsBundleLanguage(curLanguage)) return;
+        if (fontBundle is not null)
+        {
+            try { fontBundle.Unload(false); }
+            catch (Exception e) { Log.Warning($"{Tag} Unloading the font bundle failed: {e.Message}"); }
+            fontBundle = null;
+        }
+        if (curLanguageInfo is not null)
+        {
+            curLanguageInfo.RegularFont = null;
+            curLanguageInfo.RegularMaterial = null;
+            curLanguageInfo.OutlineMaterial = null;
+        }
+    }
+
+    private void LoadBuiltInFonts()
+    {
+        var loader = LocalizationServices.Fonts;
+        if (loader is null || languageData is null) return;
+        foreach (var info in languageData.infos)
+        {
+            if (IsBundleLanguage(info.Name) || string.IsNullOrEmpty(info.builtInFont)) continue;
+            var font = loader.LoadBuiltInFont(info.builtInFont);
+            if (font is null)
+            {
+                Log.Error($"{Tag} Cannot load the font {info.builtInFont} of {info.Name}");
+                continue;
+            }
+            info.RegularFont = font;
+            info.RegularMaterial = font.material;
+            info.OutlineMaterial = font.outlineMaterial;
+        }
+    }
+
+    private static string? ReadContentText(string root, string relativePath)
+    {
+        var full = Path.Combine(root, relativePath);
+        return File.Exists(full) ? File.ReadAllText(full) : null;
+    }
+}
