@@ -1,0 +1,76 @@
+using System.Globalization;
+
+namespace Unveil.Engine;
+
+/// <summary>
+/// Appends the log to a file, one line a message, flushed per line so a crash keeps what led to it.
+/// A file that cannot be opened or written is reported once on standard error and then left alone:
+/// the game goes on with the console log.
+/// </summary>
+public sealed class LogFileSink : IDisposable
+{
+    private readonly object _gate = new();
+    private readonly TextWriter _stderr;
+    private StreamWriter? _writer;
+    private bool _reported;
+
+    public LogFileSink(string path, TextWriter? errorOutput = null)
+    {
+        Path = path;
+        _stderr = errorOutput ?? Console.Error;
+        try
+        {
+            var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            _writer = new StreamWriter(stream) { AutoFlush = true };
+        }
+        catch (Exception e)
+        {
+            ReportOnce(e);
+        }
+    }
+
+    public string Path { get; }
+
+    /// <summary>The file is open and taking lines.</summary>
+    public bool IsWriting => _writer is not null;
+
+    public void Write(LogType type, string message)
+    {
+        lock (_gate)
+        {
+            if (_writer is null) return;
+            try
+            {
+                var stamp = DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
+                _writer.WriteLine($"{stamp} [{type}] {message}");
+            }
+            catch (Exception e)
+            {
+                ReportOnce(e);
+                CloseWriter();
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_gate) CloseWriter();
+    }
+
+    private void CloseWriter()
+    {
+        try { _writer?.Dispose(); }
+        catch (Exception) { /* the file is already lost; nothing to save */ }
+        _writer = null;
+    }
+
+    private void ReportOnce(Exception e)
+    {
+        if (_reported) return;
+        _reported = true;
+        try { _stderr.WriteLine($"[Warning] Cannot write the log file {Path}: {e.Message}; logging to the console only"); }
+        catch (Exception) { /* no console either */ }
+    }
+}
