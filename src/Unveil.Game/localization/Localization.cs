@@ -54,11 +54,15 @@ public sealed class Localization : SceneSingleton<Localization>
         return text;
     }
 
-    /// <summary>Chooses the language at boot: the saved choice, else the device language.</summary>
+    /// <summary>
+    /// Chooses the language at boot: a language forced on the command line, else the saved choice, else
+    /// the device language.
+    /// </summary>
     public void Initialize()
     {
-        var language = LocalizationServices.HasPreference(LANGUAGE)
-            ? LocalizationServices.GetPreference(LANGUAGE, DefaultLanguage)
+        var forced = Runtime.Current.GetService<LaunchOptions>()?.Language;
+        var language = !string.IsNullOrWhiteSpace(forced) ? forced.Trim().ToUpperInvariant()
+            : LocalizationServices.HasPreference(LANGUAGE) ? LocalizationServices.GetPreference(LANGUAGE, DefaultLanguage)
             : GetSystemLanguage();
         curLanguage = language;
         // Labels enabled before the table arrives (a bundle language loads over several frames) refresh once it is in.

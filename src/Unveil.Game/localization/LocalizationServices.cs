@@ -1,4 +1,5 @@
 using System.Globalization;
+using Unveil.Engine;
 
 /// <summary>
 /// What <see cref="Localization"/> needs from outside the game: the saved choice, the device language,
@@ -22,7 +23,10 @@ public static class LocalizationServices
     /// <summary>Built-in fonts and font bundles; without it labels keep whatever font they have.</summary>
     public static ILanguageFontLoader? Fonts;
 
-    public static string DefaultDeviceLanguage() => CultureInfo.CurrentUICulture.TwoLetterISOLanguageName.ToUpperInvariant();
+    /// <summary>The platform's answer when the host registered one, else the interface culture of this process.</summary>
+    public static string DefaultDeviceLanguage() =>
+        Runtime.CurrentOrNull?.GetService<IPlatformServices>()?.DeviceLanguage
+        ?? CultureInfo.CurrentUICulture.TwoLetterISOLanguageName.ToUpperInvariant();
 
     /// <summary>Puts every hook back to its default (tests).</summary>
     public static void Reset()

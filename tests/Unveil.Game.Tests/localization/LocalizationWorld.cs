@@ -1,0 +1,119 @@
+using Unveil.Engine;
+
+namespace Unveil.Game.Tests.localization;
+
+/// <summary>
+/// A headless run with a <see cref="Localization"/> and an <see cref="EventListener"/> over a small
+/// content folder of its own: tables for EN, FR, JA and AR and a language list naming them.
+/// </summary>
+internal sealed class LocalizationWorld : IDisposable
+{
+    public const string LanguageList = """
+        { "infos": [
+          { "Name": "EN", "displayName": "English", "builtInFont": "Fonts/Latin.ttf" },
+          { "Name": "FR", "displayName": "Français", "builtInFont": "Fonts/Latin.ttf", "SuperLargeFontSize": 100 },
+          { "Name": "JA", "displayName": "日本語", "bundlePath": "Fonts/ja.zip", "fontPath": "CJK-Font", "outlineMaterialPath": "CJK-Font Outline" },
+          { "Name": "AR", "displayName": "العربية", "bundlePath": "Fonts/ar.zip", "fontPath": "Arabic", "outlineMaterialPath": "Arabic Outline" },
+          { "Name": "RU", "displayName": "Русский", "bundlePath": "Fonts/ru.zip", "fontPath": "Cyrillic", "outlineMaterialPath": "Cyrillic Outline" }
+        ] }
+        """;
+
+    public LocalizationWorld(string? languageList = LanguageList, bool withFonts = true)
+    {
+        LocalizationServices.Reset();
+        Localization.contents.Clear();
+        Root = Directory.CreateTempSubdirectory("unveil-loc-").FullName;
+        Directory.CreateDirectory(Path.Combine(Root, "Localizations"));
+        WriteTable("EN", "UI_PLAY|Play\nUI_LEVEL|Level {0}\nONLY_EN|English only");
+        WriteTable("FR", "UI_PLAY|Jouer\nUI_LEVEL|Niveau {0}");
+        WriteTable("JA", "UI_PLAY|プレイ");
+        WriteTable("AR", "UI_PLAY|العب");
+        WriteTable("RU", "UI_PLAY|Играть");
+        if (languageList is not null) File.WriteAllText(Path.Combine(Root, LanguageData.ResourcePath), languageList);
+
+        if (withFonts) LocalizationServices.Fonts = Fonts;
+        LocalizationServices.DeviceLanguage = () => DeviceLanguage;
+
+        Host = new HeadlessHost(new Runtime(Root));
+        var obj = new SceneObject("Localization");
+        Events = obj.AddComponent<EventListener>();
+        Localization = obj.AddComponent<Localization>();
+    }
+
+    public string Root { get; }
+    public HeadlessHost Host { get; }
+    public Localization Localization { get; }
+    public EventListener Events { get; }
+    public FakeFontLoader Fonts { get; } = new();
+    public string? DeviceLanguage { get; set; } = "EN";
+
+    public void WriteTable(string code, string text) =>
+        File.WriteAllText(Path.Combine(Root, "Localizations", code + ".txt"), text);
+
+    public static string? Saved() => LocalizationServices.HasPreference(Localization.LANGUAGE)
+        ? LocalizationServices.GetPreference(Localization.LANGUAGE, "")
+        : null;
+
+    /// <summary>Loads a language and steps until its callback has run.</summary>
+    public void Load(string code, bool forceLoad = false)
+    {
+        var done = false;
+        Localization.LoadLanguage(code, forceLoad, () => done = true);
+        Assert.True(Host.StepUntil(() => done), $"loading {code} did not finish");
+    }
+
+    public void Dispose()
+    {
+        Host.Runtime.Shutdown();
+        LocalizationServices.Reset();
+        Localization.contents.Clear();
+        try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
+    }
+}
+
+/// <summary>Hands out fonts by name and records which bundles were opened and closed.</summary>
+internal sealed class FakeFontLoader : ILanguageFontLoader
+{
+    public readonly List<FakeFontBundle> Opened = [];
+    public bool FailBundles;
+
+    public LanguageFont? LoadBuiltInFont(string resourcePath) =>
+        new(Path.GetFileNameWithoutExtension(resourcePath), resourcePath) { material = FakeFontBundle.NewMaterial("latin") };
+
+    public BackgroundOperation<IFontBundle> LoadBundleAsync(string bundlePath)
+    {
+        var op = new BackgroundOperation<IFontBundle>();
+        if (FailBundles) { op.Complete(null, "no such bundle"); return op; }
+        var bundle = new FakeFontBundle(bundlePath);
+        Opened.Add(bundle);
+        op.Complete(bundle);
+        return op;
+    }
+}
+
+internal sealed class FakeFontBundle(string path) : IFontBundle
+{
+    public string Path { get; } = path;
+    public bool Unloaded { get; private set; }
+    public readonly List<string> Requested = [];
+
+    public static Material NewMaterial(string name) => new(new Shader(name, "void main(){}"), name);
+
+    public LanguageFont? LoadFont(string assetName)
+    {
+        Requested.Add(assetName);
+        return new LanguageFont(assetName, Path + "/" + assetName)
+        {
+            material = NewMaterial(assetName),
+            fallbackFonts = [new LanguageFont("stale", "stale"), new LanguageFont("stale2", "stale2")],
+        };
+    }
+
+    public Material? LoadMaterial(string assetName)
+    {
+        Requested.Add(assetName);
+        return NewMaterial(assetName);
+    }
+
+    public void Unload(bool unloadAllLoadedObjects) => Unloaded = true;
+}
