@@ -8,7 +8,7 @@ public class LocalizationTests
     private static void Boot(LocalizationWorld world, Func<bool> until)
     {
         world.Localization.Initialize();
-        Assert.True(world.Host.StepUntil(until), "the boot language did not load");
+        Assert.True(world.StepUntil(until), "the boot language did not load");
     }
 
     [Theory]
@@ -224,7 +224,7 @@ public class LocalizationTests
 
         world.Localization.LoadLanguage("FR", false, () => firstDone = true);
         world.Localization.LoadLanguage("JA", false, () => secondDone = true);
-        Assert.True(world.Host.StepUntil(() => secondDone));
+        Assert.True(world.StepUntil(() => secondDone));
         world.Host.Step(5);
 
         Assert.False(firstDone);

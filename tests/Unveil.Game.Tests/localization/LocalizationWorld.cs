@@ -59,7 +59,20 @@ internal sealed class LocalizationWorld : IDisposable
     {
         var done = false;
         Localization.LoadLanguage(code, forceLoad, () => done = true);
-        Assert.True(Host.StepUntil(() => done), $"loading {code} did not finish");
+        Assert.True(StepUntil(() => done), $"loading {code} did not finish");
+    }
+
+    /// <summary>Steps frames until the condition holds; tables are read on the thread pool, so this waits in real time too.</summary>
+    public bool StepUntil(Func<bool> condition, int seconds = 10)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > deadline) return false;
+            Host.Step();
+            if (!condition()) Thread.Sleep(1);
+        }
+        return true;
     }
 
     public void Dispose()
