@@ -23,15 +23,18 @@ public sealed class TextLayout
         public ushort glyph;
         public float advance;   // at size 1; for sprites per unit of height
         public Sprite? sprite;
-        public bool cjk, noBreakBefore, noBreakAfter, rtl;
+        public bool cjk, noBreakBefore, noBreakAfter, rtl, ltr;
     }
 
-    private readonly record struct LineRange(int start, int end, bool wrapped);
+    // [start, end) of _order, which holds the line's elements in display order.
+    private readonly record struct LineRange(int start, int end, bool wrapped, bool rtl);
 
     private const float Epsilon = 0.01f;
 
     private readonly List<RichTextSpan> _spans = [];
     private readonly List<LineRange> _ranges = [];
+    private readonly List<int> _order = [];
+    private int[] _reading = new int[64];
     private Element[] _elements = new Element[64];
     private int _count;
     private TextSettings _last;
@@ -129,7 +132,9 @@ public sealed class TextLayout
                 e.cjk = IsCjk(cp);
                 e.noBreakBefore = NoBreakBefore(cp);
                 e.noBreakAfter = NoBreakAfter(cp);
-                e.rtl = cp is >= 0x0590 and <= 0x08FF or >= 0xFB1D and <= 0xFDFF or >= 0xFE70 and <= 0xFEFC;
+                e.rtl = cp is (>= 0x0590 and <= 0x08FF or >= 0xFB1D and <= 0xFDFF or >= 0xFE70 and <= 0xFEFC)
+                    and not (>= 0x0660 and <= 0x0669 or >= 0x06F0 and <= 0x06F9);
+                e.ltr = !e.rtl && Rune.IsLetterOrDigit(rune);
             }
             i += used;
         }
@@ -170,10 +175,11 @@ public sealed class TextLayout
         return width <= s.size.X + Epsilon && height <= s.size.Y + Epsilon;
     }
 
-    // Fills _ranges with the lines in display order of element indices.
+    // Fills _ranges (and _order) with the lines, each in display order.
     private void BreakLines(in TextSettings s, float size)
     {
         _ranges.Clear();
+        _order.Clear();
         var maxWidth = s.size.X;
         var p0 = 0;
         while (p0 <= _count)
@@ -191,14 +197,19 @@ public sealed class TextLayout
         var rtl = false;
         for (var i = p0; i < p1 && !rtl; i++) rtl = _elements[i].rtl;
         var len = p1 - p0;
-        int Idx(int k) => rtl ? p1 - 1 - k : p0 + k;
+        if (len == 0) { _ranges.Add(new LineRange(_order.Count, _order.Count, false, false)); return; }
 
-        if (len == 0) { _ranges.Add(new LineRange(p0, p0, false)); return; }
+        // Right-to-left text arrives in display order; wrap it in reading order and reorder each line again.
+        if (_reading.Length < len) _reading = new int[Math.Max(len, _reading.Length * 2)];
+        var reading = _reading.AsSpan(0, len);
+        for (var i = 0; i < len; i++) reading[i] = p0 + i;
+        if (rtl) ReverseKeepingLeftToRight(reading);
+
         var k = 0;
         var wrapped = false;
         while (k < len)
         {
-            if (wrapped) while (k < len && _elements[Idx(k)].kind == Kind.Space) k++;
+            if (wrapped) while (k < len && _elements[reading[k]].kind == Kind.Space) k++;
             if (k >= len) break;
             var start = k;
             var end = len;
@@ -206,8 +217,8 @@ public sealed class TextLayout
             var lastBreak = -1;
             while (k < len)
             {
-                ref var e = ref _elements[Idx(k)];
-                if (k > start && CanBreakBefore(_elements[Idx(k - 1)], e)) lastBreak = k;
+                ref var e = ref _elements[reading[k]];
+                if (k > start && CanBreakBefore(_elements[reading[k - 1]], e)) lastBreak = k;
                 var adv = AdvanceOf(e, s, size);
                 if (s.wrap && k > start && e.kind != Kind.Space && x + adv > maxWidth + Epsilon)
                 {
@@ -217,10 +228,33 @@ public sealed class TextLayout
                 x += adv;
                 k++;
             }
-            var isWrap = end < len;
-            _ranges.Add(rtl ? new LineRange(p1 - end, p1 - start, isWrap) : new LineRange(p0 + start, p0 + end, isWrap));
+            var first = _order.Count;
+            for (var i = start; i < end; i++) _order.Add(reading[i]);
+            if (rtl) ReverseKeepingLeftToRight(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_order)[first..]);
+            _ranges.Add(new LineRange(first, _order.Count, end < len, rtl));
             k = end;
             wrapped = true;
+        }
+    }
+
+    // Reverses element indices except that runs of left-to-right letters and digits (with what stands between
+    // them) keep their order: turns display order into reading order and back.
+    private void ReverseKeepingLeftToRight(Span<int> items)
+    {
+        items.Reverse();
+        var i = 0;
+        while (i < items.Length)
+        {
+            if (!_elements[items[i]].ltr) { i++; continue; }
+            var j = i;
+            var last = i;
+            while (j + 1 < items.Length && !_elements[items[j + 1]].rtl)
+            {
+                j++;
+                if (_elements[items[j]].ltr) last = j;
+            }
+            items[i..(last + 1)].Reverse();
+            i = last + 1;
         }
     }
 
@@ -236,10 +270,8 @@ public sealed class TextLayout
     private (int start, int end) Trimmed(LineRange r)
     {
         int a = r.start, b = r.end;
-        var rtl = false;
-        for (var i = a; i < b && !rtl; i++) rtl = _elements[i].rtl;
-        if (rtl) while (a < b && _elements[a].kind == Kind.Space) a++;
-        else while (b > a && _elements[b - 1].kind == Kind.Space) b--;
+        if (r.rtl) while (a < b && _elements[_order[a]].kind == Kind.Space) a++;
+        else while (b > a && _elements[_order[b - 1]].kind == Kind.Space) b--;
         return (a, b);
     }
 
@@ -247,7 +279,7 @@ public sealed class TextLayout
     {
         var (a, b) = Trimmed(r);
         float w = 0;
-        for (var i = a; i < b; i++) w += AdvanceOf(_elements[i], s, size);
+        for (var i = a; i < b; i++) w += AdvanceOf(_elements[_order[i]], s, size);
         return w;
     }
 
@@ -255,7 +287,7 @@ public sealed class TextLayout
     {
         var max = 0f;
         for (var i = r.start; i < r.end; i++)
-            if (_elements[i].kind is Kind.Glyph or Kind.Sprite or Kind.Space) max = Math.Max(max, SizeOf(_elements[i], s, size));
+            if (_elements[_order[i]].kind is Kind.Glyph or Kind.Sprite or Kind.Space) max = Math.Max(max, SizeOf(_elements[_order[i]], s, size));
         if (max <= 0) max = size;
         var f = s.font;
         var box = max * f.lineHeight * s.lineSpacing;
@@ -300,16 +332,21 @@ public sealed class TextLayout
             if (s.horizontal == HorizontalTextAlignment.Justified && r.wrapped)
             {
                 var spaces = 0;
-                for (var i = a; i < b; i++) if (_elements[i].kind == Kind.Space) spaces++;
+                for (var i = a; i < b; i++) if (_elements[_order[i]].kind == Kind.Space) spaces++;
                 if (spaces > 0 && lineWidth < w) spaceExtra = (w - lineWidth) / spaces;
             }
-            var charStart = a < _count ? _elements[a].charIndex : result.text.Length;
-            var charEnd = b < _count ? _elements[b].charIndex : result.text.Length;
-            result.lines.Add(new TextLine(charStart, Math.Max(0, charEnd - charStart), lineWidth, baseline, box));
+            var shown = new StringBuilder(b - a);
+            for (var i = a; i < b; i++)
+            {
+                var at = _elements[_order[i]].charIndex;
+                shown.Append(result.text[at]);
+                if (char.IsHighSurrogate(result.text[at]) && at + 1 < result.text.Length) shown.Append(result.text[at + 1]);
+            }
+            result.lines.Add(new TextLine(shown.ToString(), lineWidth, baseline, box));
 
             for (var i = a; i < b; i++)
             {
-                ref var e = ref _elements[i];
+                ref var e = ref _elements[_order[i]];
                 var sz = SizeOf(e, s, size);
                 var span = _spans.Count > 0 ? _spans[e.span] : default;
                 if (e.kind == Kind.Glyph)

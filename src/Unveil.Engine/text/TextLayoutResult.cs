@@ -20,6 +20,4 @@ public sealed class TextLayoutResult
 
     /// <summary>Whether the text fits the rectangle at that size.</summary>
     public bool fits { get; internal set; }
-
-    public string LineText(int line) => text.Substring(lines[line].start, lines[line].length);
 }

@@ -1,4 +1,4 @@
 namespace Unveil.Engine;
 
-/// <summary>A laid-out line: the characters [start, start + length) of the shown text, its width and baseline.</summary>
-public readonly record struct TextLine(int start, int length, float width, float baseline, float height);
+/// <summary>A laid-out line: its characters in display order (trailing spaces dropped), width, baseline and height.</summary>
+public readonly record struct TextLine(string text, float width, float baseline, float height);
