@@ -5,7 +5,7 @@ using Unveil.Engine;
 namespace Unveil.Tools.Text;
 
 /// <summary>
-/// text-preview [--out FILE] [--assets DIR] [--latin FONTFILE]: lays the same sentence out in every
+/// text-preview [--out FILE] [--assets DIR] [--latin FONTFILE] [--only AR,VI] [--size N]: lays the same sentence out in every
 /// interface language with the fonts the game ships and writes them into one PNG to look at.
 /// </summary>
 public static class TextPreviewCommand
@@ -56,11 +56,14 @@ public static class TextPreviewCommand
         const int width = 1080, margin = 40, labelWidth = width - 2 * margin - 90;
         var star = StarSprite();
         var blocks = new List<(string lang, TextLayoutResult layout, Color color, bool outline)>();
+        var only = Option(args, "--only")?.Split(',', StringSplitOptions.RemoveEmptyEntries);
+        var fontSize = float.Parse(Option(args, "--size") ?? "44", System.Globalization.CultureInfo.InvariantCulture);
         foreach (var (lang, text) in Samples)
         {
+            if (only is not null && !only.Contains(lang, StringComparer.OrdinalIgnoreCase)) continue;
             var font = byLang.GetValueOrDefault(lang, latin);
             var shown = lang == "AR" ? ArabicShaper.Shape(text) : text;
-            var settings = new TextSettings(shown, font, 44, new Vector2(labelWidth, 1000))
+            var settings = new TextSettings(shown, font, fontSize, new Vector2(labelWidth, 1000))
             {
                 horizontal = lang == "AR" ? HorizontalTextAlignment.Right : HorizontalTextAlignment.Left,
             };
