@@ -4,7 +4,7 @@ using Unveil.Engine;
 public interface IFontBundle
 {
     /// <summary>The font asset of that name, or null.</summary>
-    LanguageFont? LoadFont(string assetName);
+    Font? LoadFont(string assetName);
 
     /// <summary>The material asset of that name, or null.</summary>
     Material? LoadMaterial(string assetName);

@@ -1,9 +1,12 @@
+using Pelmora;
 using System.Text.Json;
 using Unveil.Engine;
 
 /// <summary>The language list: one <see cref="LanguageInfo"/> per supported interface language, in display order.</summary>
 public sealed class LanguageData
 {
+    private const string Tag = "[Localization]";
+
     /// <summary>Where the authored language list lives in the read-only content folder.</summary>
     public const string ResourcePath = "Localizations/LanguageData.json";
 
@@ -31,20 +34,20 @@ public sealed class LanguageData
     {
         if (string.IsNullOrWhiteSpace(json))
         {
-            Log.Error("[Localization] The language list is empty");
+            Logger.Error("The language list is empty", Tag);
             return null;
         }
         try
         {
             var data = JsonSerializer.Deserialize<LanguageData>(json, JsonOptions);
-            if (data is null) { Log.Error("[Localization] The language list is empty"); return null; }
+            if (data is null) { Logger.Error("The language list is empty", Tag); return null; }
             data.infos ??= [];
             data.infos.RemoveAll(i => i is null);
             return data;
         }
         catch (JsonException e)
         {
-            Log.Error("[Localization] The language list cannot be read: " + e.Message);
+            Logger.Error("The language list cannot be read: " + e.Message, Tag);
             return null;
         }
     }
@@ -59,7 +62,7 @@ public sealed class LanguageData
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error("[Localization] Cannot read the language list " + path + ": " + e.Message);
+            Logger.Error("Cannot read the language list " + path + ": " + e.Message, Tag);
             return null;
         }
     }

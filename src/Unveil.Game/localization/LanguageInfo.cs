@@ -22,10 +22,13 @@ public sealed class LanguageInfo
     /// <summary>Resource path of the built-in font of a language that needs no bundle.</summary>
     public string builtInFont = "";
 
+    /// <summary>Resource path of a built-in font that draws what <see cref="builtInFont"/> lacks (symbols, rare accents).</summary>
+    public string builtInFallbackFont = "";
+
     /// <summary>Resource path of the language's flag or label picture.</summary>
     public string languageSprite = "";
 
-    [JsonIgnore] public LanguageFont? RegularFont;
+    [JsonIgnore] public Font? RegularFont;
     [JsonIgnore] public Material? RegularMaterial;
     [JsonIgnore] public Material? OutlineMaterial;
 

@@ -1,3 +1,4 @@
+using Pelmora;
 using Unveil.Engine;
 
 /// <summary>
@@ -22,7 +23,7 @@ public static class LanguageTable
     {
         if (string.IsNullOrEmpty(text) || (text.Length == 1 && text[0] == ByteOrderMark))
         {
-            Log.Warning($"{Tag} Cannot find language {language}");
+            Logger.Warning($"Cannot find language {language}", Tag);
             return false;
         }
         contents.Clear();
@@ -35,7 +36,7 @@ public static class LanguageTable
             AddLine(contents, text.AsSpan(start, lineEnd - start));
             start = end + 1;
         }
-        Log.Info($"{Tag} Init language done");
+        Logger.Info("Init language done", Tag);
         return true;
     }
 
@@ -53,7 +54,7 @@ public static class LanguageTable
         var bar = line.IndexOf('|');
         if (bar < 0)
         {
-            Log.Error($"{Tag} {line.ToString()}-the line has no '|' between id and text");
+            Logger.Error($"{line.ToString()}-the line has no '|' between id and text", Tag);
             return;
         }
         var id = line[..bar].ToString();

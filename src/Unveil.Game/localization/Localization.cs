@@ -1,4 +1,5 @@
 using System.Collections;
+using Pelmora;
 using Unveil.Engine;
 
 /// <summary>
@@ -35,7 +36,7 @@ public sealed class Localization : SceneSingleton<Localization>
     {
         languageData ??= LanguageData.LoadFromContent(Runtime.Current.ContentRoot);
         if (languageData is not null && !languageData.Contains(DefaultLanguage))
-            Log.Error($"{Tag} The language list has no entry for {DefaultLanguage}");
+            Logger.Error($"The language list has no entry for {DefaultLanguage}", Tag);
         LoadBuiltInFonts();
     }
 
@@ -50,7 +51,8 @@ public sealed class Localization : SceneSingleton<Localization>
         if (id is null) return "";
         if (!contents.TryGetValue(id, out var text)) return id;
         var instance = Instance;
-        if (instance is not null && !instance.IsDestroyed && instance.curLanguage == "AR") return LocalizationServices.ShapeArabic(text);
+        if (instance is not null && !instance.IsDestroyed && instance.curLanguage == "AR")
+            return ArabicShaper.Shape(text, dropDiacritics: true, keepWesternDigits: true);
         return text;
     }
 
@@ -62,7 +64,7 @@ public sealed class Localization : SceneSingleton<Localization>
     {
         var forced = Runtime.Current.GetService<LaunchOptions>()?.Language;
         var language = !string.IsNullOrWhiteSpace(forced) ? forced.Trim().ToUpperInvariant()
-            : LocalizationServices.HasPreference(LANGUAGE) ? LocalizationServices.GetPreference(LANGUAGE, DefaultLanguage)
+            : OfflineData.ContainsKey(LANGUAGE) ? OfflineData.GetString(LANGUAGE, DefaultLanguage)
             : GetSystemLanguage();
         curLanguage = language;
         // Labels enabled before the table arrives (a bundle language loads over several frames) refresh once it is in.
@@ -100,7 +102,7 @@ public sealed class Localization : SceneSingleton<Localization>
         try { return LocalizationServices.DeviceLanguage(); }
         catch (Exception e)
         {
-            Log.Warning($"{Tag} Cannot read the device language: {e.Message}");
+            Logger.Warning($"Cannot read the device language: {e.Message}", Tag);
             return null;
         }
     }
@@ -118,7 +120,7 @@ public sealed class Localization : SceneSingleton<Localization>
         var info = FindLanguageInfo(language, out var chosen);
         curLanguage = chosen;
         curLanguageInfo = info;
-        LocalizationServices.SetPreference(LANGUAGE, chosen);
+        OfflineData.SetString(LANGUAGE, chosen);
 
         // A newer choice wins over a load still in flight, so a quick second switch cannot be overwritten by the first.
         StopRoutine(_loading);
@@ -130,7 +132,7 @@ public sealed class Localization : SceneSingleton<Localization>
         chosen = language;
         if (languageData is null)
         {
-            Log.Error($"{Tag} No language list; {language} has no fonts or sizes");
+            Logger.Error($"No language list; {language} has no fonts or sizes", Tag);
             if (!SupportedLanguages.Contains(language)) chosen = DefaultLanguage;
             return null;
         }
@@ -140,7 +142,7 @@ public sealed class Localization : SceneSingleton<Localization>
         }
         catch (UnsupportedLanguageException e)
         {
-            Log.Error($"{Tag} {e.Message}");
+            Logger.Error(e.Message, Tag);
             chosen = DefaultLanguage;
         }
         try
@@ -149,7 +151,7 @@ public sealed class Localization : SceneSingleton<Localization>
         }
         catch (UnsupportedLanguageException e)
         {
-            Log.Error($"{Tag} {e.Message}");
+            Logger.Error(e.Message, Tag);
             return null;
         }
     }
@@ -161,23 +163,21 @@ public sealed class Localization : SceneSingleton<Localization>
             var loader = LocalizationServices.Fonts;
             if (loader is null || string.IsNullOrEmpty(info.bundlePath))
             {
-                Log.Warning($"{Tag} No font bundle for {language}; its texts use the current font");
+                Logger.Warning($"No font bundle for {language}; its texts use the current font", Tag);
             }
             else
             {
                 var open = loader.LoadBundleAsync(info.bundlePath);
                 yield return open;
-                if (open.Result is null) Log.Error($"{Tag} Cannot open the font bundle {info.bundlePath}: {open.Error}");
+                if (open.Result is null) Logger.Error($"Cannot open the font bundle {info.bundlePath}: {open.Error}", Tag);
                 else ApplyBundleFont(info, open.Result);
             }
         }
 
         var path = string.Format(System.Globalization.CultureInfo.InvariantCulture, TablePathFormat, language);
-        var root = Runtime.Current.ContentRoot;
-        var read = BackgroundOperation<string?>.Run(() => ReadContentText(root, path));
-        yield return read;
-        if (read.Error is not null) Log.Warning($"{Tag} Cannot read {path}: {read.Error}");
-        LanguageTable.ParseInto(contents, read.Result, language);
+        string? table = null;
+        yield return Utils.LoadText(path, text => table = text);
+        LanguageTable.ParseInto(contents, table, language);
 
         yield return WaitForEndOfFrame.Instance;
         _loading = null;
@@ -190,15 +190,16 @@ public sealed class Localization : SceneSingleton<Localization>
         var font = bundle.LoadFont(info.fontPath.ToLowerInvariant());
         if (font is null)
         {
-            Log.Error($"{Tag} The font bundle {info.bundlePath} has no font {info.fontPath}");
+            Logger.Error($"The font bundle {info.bundlePath} has no font {info.fontPath}", Tag);
             return;
         }
         var english = languageData is not null && languageData.Contains(DefaultLanguage)
             ? languageData.GetLanguageInfo(DefaultLanguage).RegularFont
             : null;
-        font.fallbackFonts = english is null ? [] : [english];
+        font.fallbackFonts.Clear();
+        if (english is not null) font.fallbackFonts.Add(english);
         info.RegularFont = font;
-        info.RegularMaterial = font.material;
+        info.RegularMaterial = bundle.LoadMaterial(info.fontPath.ToLowerInvariant());
         info.OutlineMaterial = string.IsNullOrEmpty(info.outlineMaterialPath)
             ? null
             : bundle.LoadMaterial(info.outlineMaterialPath.ToLowerInvariant());
@@ -211,7 +212,7 @@ public sealed class Localization : SceneSingleton<Localization>
         if (fontBundle is not null)
         {
             try { fontBundle.Unload(false); }
-            catch (Exception e) { Log.Warning($"{Tag} Unloading the font bundle failed: {e.Message}"); }
+            catch (Exception e) { Logger.Warning($"Unloading the font bundle failed: {e.Message}", Tag); }
             fontBundle = null;
         }
         if (curLanguageInfo is not null)
@@ -232,18 +233,13 @@ public sealed class Localization : SceneSingleton<Localization>
             var font = loader.LoadBuiltInFont(info.builtInFont);
             if (font is null)
             {
-                Log.Error($"{Tag} Cannot load the font {info.builtInFont} of {info.Name}");
+                Logger.Error($"Cannot load the font {info.builtInFont} of {info.Name}", Tag);
                 continue;
             }
+            if (!string.IsNullOrEmpty(info.builtInFallbackFont) && loader.LoadBuiltInFont(info.builtInFallbackFont) is { } fallback
+                && !ReferenceEquals(fallback, font) && !font.fallbackFonts.Contains(fallback))
+                font.fallbackFonts.Add(fallback);
             info.RegularFont = font;
-            info.RegularMaterial = font.material;
-            info.OutlineMaterial = font.outlineMaterial;
         }
-    }
-
-    private static string? ReadContentText(string root, string relativePath)
-    {
-        var full = Path.Combine(root, relativePath);
-        return File.Exists(full) ? File.ReadAllText(full) : null;
     }
 }

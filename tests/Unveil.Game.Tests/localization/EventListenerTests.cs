@@ -1,8 +1,9 @@
+using Unveil.Game.Tests.support;
 using Unveil.Engine;
 
 namespace Unveil.Game.Tests.localization;
 
-[Collection(LocalizationCollection.Name)]
+[Collection(SharedStaticState.Name)]
 public class EventListenerTests
 {
     [Fact]

@@ -1,6 +1,8 @@
+using Unveil.Engine;
+using Unveil.Game.Tests.support;
 namespace Unveil.Game.Tests.localization;
 
-[Collection(LocalizationCollection.Name)]
+[Collection(SharedStaticState.Name)]
 public class LanguageTableTests
 {
     public static TheoryData<string, string, string[]> TrickyTables => new()
@@ -42,7 +44,7 @@ public class LanguageTableTests
         Assert.False(LanguageTable.ParseInto(contents, table, "FR"));
 
         Assert.Equal("Play", contents["UI_PLAY"]);
-        Assert.Contains(log.Warnings, m => m.Contains("[Localization]") && m.Contains("Cannot find language FR"));
+        Assert.True(log.Has(LogType.Warning, "[Localization] Cannot find language FR"));
     }
 
     [Fact]
@@ -54,7 +56,7 @@ public class LanguageTableTests
         Assert.True(LanguageTable.ParseInto(contents, "NEW|new\nno separator here", "EN"));
 
         Assert.Equal(["NEW"], contents.Keys);
-        Assert.Contains(log.Errors, m => m.Contains("[Localization]") && m.Contains("no separator here-"));
-        Assert.Contains(log.Infos, m => m.Contains("Init language done"));
+        Assert.True(log.Has(LogType.Error, "[Localization] no separator here-"));
+        Assert.True(log.Has(LogType.Info, "[Localization] Init language done"));
     }
 }

@@ -1,10 +1,11 @@
+using Unveil.Game.Tests.support;
 using System.Text;
 using System.Text.RegularExpressions;
 
 namespace Unveil.Game.Tests.localization;
 
 /// <summary>The authored interface tables and the language list under assets/Localizations.</summary>
-[Collection(LocalizationCollection.Name)]
+[Collection(SharedStaticState.Name)]
 public partial class LanguageTablesContentTests
 {
     private static readonly string Folder = Path.Combine(ContentPaths.Assets, "Localizations");

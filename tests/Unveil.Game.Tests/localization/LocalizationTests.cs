@@ -1,8 +1,9 @@
+using Unveil.Game.Tests.support;
 using Unveil.Engine;
 
 namespace Unveil.Game.Tests.localization;
 
-[Collection(LocalizationCollection.Name)]
+[Collection(SharedStaticState.Name)]
 public class LocalizationTests
 {
     private static void Boot(LocalizationWorld world, Func<bool> until)
@@ -20,7 +21,7 @@ public class LocalizationTests
     public void Boot_chooses_saved_then_device_language_and_stores_the_result(string? saved, string device, string expected, string play)
     {
         using var world = new LocalizationWorld { DeviceLanguage = device };
-        if (saved is not null) LocalizationServices.SetPreference(Localization.LANGUAGE, saved);
+        if (saved is not null) LocalizationWorld.Save(saved);
 
         Boot(world, () => Localization.GetTextWithID("UI_PLAY") == play);
 
@@ -78,7 +79,7 @@ public class LocalizationTests
     {
         using var world = new LocalizationWorld();
         world.Host.Runtime.SetService(new LaunchOptions { Language = "fr" });
-        LocalizationServices.SetPreference(Localization.LANGUAGE, "EN");
+        LocalizationWorld.Save("EN");
 
         Boot(world, () => Localization.GetTextWithID("UI_PLAY") == "Jouer");
 
@@ -94,7 +95,7 @@ public class LocalizationTests
 
         world.Load("XX");
 
-        Assert.Contains(log.Errors, m => m.Contains("[Localization]") && m.Contains("Language XX has not supported yet"));
+        Assert.True(log.Has(LogType.Error, "[Localization] Language XX has not supported yet"));
         Assert.Equal("EN", world.Localization.CurrentLanguage);
         Assert.Equal("EN", LocalizationWorld.Saved());
         Assert.Equal("Play", Localization.GetTextWithID("UI_PLAY"));
@@ -133,14 +134,15 @@ public class LocalizationTests
     public void Lookups_answer_the_id_for_missing_texts_and_shape_only_Arabic()
     {
         using var world = new LocalizationWorld();
-        LocalizationServices.ShapeArabic = text => "<shaped>" + text;
+        var shaped = ArabicShaper.Shape("العب");
+        Assert.NotEqual("العب", shaped);
 
         world.Load("EN");
         Assert.Equal("Play", Localization.GetTextWithID("UI_PLAY"));
         Assert.Equal("UI_NOT_THERE", Localization.GetTextWithID("UI_NOT_THERE"));
 
         world.Load("AR");
-        Assert.Equal("<shaped>العب", Localization.GetTextWithID("UI_PLAY"));
+        Assert.Equal(shaped, Localization.GetTextWithID("UI_PLAY"));
         Assert.Equal("UI_NOT_THERE", Localization.GetTextWithID("UI_NOT_THERE"));
 
         world.Load("EN");
@@ -159,7 +161,7 @@ public class LocalizationTests
 
         Assert.Equal("JA", world.Localization.CurrentLanguage);
         Assert.Equal("Jouer", Localization.GetTextWithID("UI_PLAY"));
-        Assert.Contains(log.Warnings, m => m.Contains("Cannot find language JA"));
+        Assert.True(log.Has(LogType.Warning, "[Localization] Cannot find language JA"));
     }
 
     [Fact]
@@ -172,10 +174,10 @@ public class LocalizationTests
         var ja = world.Localization.CurrentLanguageInfo!;
         var bundle = Assert.Single(world.Fonts.Opened);
         Assert.Equal("Fonts/ja.zip", bundle.Path);
-        Assert.Equal(["cjk-font", "cjk-font outline"], bundle.Requested); // asset names lower-cased
+        Assert.Equal(["cjk-font", "cjk-font", "cjk-font outline"], bundle.Requested); // asset names lower-cased
         Assert.Same(bundle, world.Localization.fontBundle);
         Assert.NotNull(ja.RegularFont);
-        Assert.Same(ja.RegularFont!.material, ja.RegularMaterial);
+        Assert.Equal("cjk-font", ja.RegularMaterial?.name);
         Assert.Equal("cjk-font outline", ja.OutlineMaterial?.name);
         var english = world.Localization.languageData!.GetLanguageInfo("EN").RegularFont;
         Assert.NotNull(english);
@@ -212,7 +214,7 @@ public class LocalizationTests
 
         Assert.Equal("Играть", Localization.GetTextWithID("UI_PLAY"));
         Assert.Null(world.Localization.CurrentLanguageInfo!.RegularFont);
-        Assert.Contains(log.Errors, m => m.Contains("Fonts/ru.zip"));
+        Assert.True(log.Has(LogType.Error, "Fonts/ru.zip"));
     }
 
     [Fact]
@@ -282,6 +284,6 @@ public class LocalizationTests
     {
         using var log = new LogCapture();
         Assert.Null(LanguageData.FromJson(json));
-        Assert.Contains(log.Errors, m => m.Contains("[Localization]"));
+        Assert.True(log.Has(LogType.Error, "[Localization]"));
     }
 }

@@ -1,3 +1,4 @@
+using Pelmora;
 using Unveil.Engine;
 
 namespace Unveil.Game.Tests.localization;
@@ -35,6 +36,7 @@ internal sealed class LocalizationWorld : IDisposable
         LocalizationServices.DeviceLanguage = () => DeviceLanguage;
 
         Host = new HeadlessHost(new Runtime(Root));
+        PreferenceStore.InMemory().Install(Host.Runtime);
         var obj = new SceneObject("Localization");
         Events = obj.AddComponent<EventListener>();
         Localization = obj.AddComponent<Localization>();
@@ -50,9 +52,11 @@ internal sealed class LocalizationWorld : IDisposable
     public void WriteTable(string code, string text) =>
         File.WriteAllText(Path.Combine(Root, "Localizations", code + ".txt"), text);
 
-    public static string? Saved() => LocalizationServices.HasPreference(Localization.LANGUAGE)
-        ? LocalizationServices.GetPreference(Localization.LANGUAGE, "")
+    public static string? Saved() => OfflineData.ContainsKey(Localization.LANGUAGE)
+        ? OfflineData.GetString(Localization.LANGUAGE, "")
         : null;
+
+    public static void Save(string code) => OfflineData.SetString(Localization.LANGUAGE, code);
 
     /// <summary>Loads a language and steps until its callback has run.</summary>
     public void Load(string code, bool forceLoad = false)
@@ -87,11 +91,14 @@ internal sealed class LocalizationWorld : IDisposable
 /// <summary>Hands out fonts by name and records which bundles were opened and closed.</summary>
 internal sealed class FakeFontLoader : ILanguageFontLoader
 {
+    private static readonly byte[] FontBytes = File.ReadAllBytes(Path.Combine(ContentPaths.Assets, "Fonts", "DejaVuSans.ttf"));
+
     public readonly List<FakeFontBundle> Opened = [];
     public bool FailBundles;
 
-    public LanguageFont? LoadBuiltInFont(string resourcePath) =>
-        new(Path.GetFileNameWithoutExtension(resourcePath), resourcePath) { material = FakeFontBundle.NewMaterial("latin") };
+    public static Font NewFont(string name) => Font.FromBytes(FontBytes, name);
+
+    public Font? LoadBuiltInFont(string resourcePath) => NewFont(Path.GetFileNameWithoutExtension(resourcePath));
 
     public BackgroundOperation<IFontBundle> LoadBundleAsync(string bundlePath)
     {
@@ -112,14 +119,12 @@ internal sealed class FakeFontBundle(string path) : IFontBundle
 
     public static Material NewMaterial(string name) => new(new Shader(name, "void main(){}"), name);
 
-    public LanguageFont? LoadFont(string assetName)
+    public Font? LoadFont(string assetName)
     {
         Requested.Add(assetName);
-        return new LanguageFont(assetName, Path + "/" + assetName)
-        {
-            material = NewMaterial(assetName),
-            fallbackFonts = [new LanguageFont("stale", "stale"), new LanguageFont("stale2", "stale2")],
-        };
+        var font = FakeFontLoader.NewFont(assetName);
+        font.fallbackFonts.Add(FakeFontLoader.NewFont("stale"));
+        return font;
     }
 
     public Material? LoadMaterial(string assetName)
