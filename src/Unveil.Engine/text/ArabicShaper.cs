@@ -88,7 +88,8 @@ public static class ArabicShaper
             }
             if (joining is Joining.None or Joining.Causing)
             {
-                into[count++] = c;
+                var isolated = FormsOf(c).isolated;
+                into[count++] = isolated != 0 ? (char)isolated : c;
                 continue;
             }
 

@@ -64,7 +64,8 @@ public static class RichText
             }
             var tag = text.AsSpan(i + 1, close - i - 1);
             var handled = true;
-            if (TryValue(tag, "color", out var colorText) && TryColor(colorText, out var color))
+            if (tag.Length == 0 || char.IsWhiteSpace(tag[0])) handled = false;
+            else if (TryValue(tag, "color", out var colorText) && TryColor(colorText, out var color))
             {
                 Flush();
                 colors.Add(color);
@@ -107,7 +108,7 @@ public static class RichText
     private static GlyphStyle Style(int bold, int italic) =>
         (bold > 0 ? GlyphStyle.Bold : 0) | (italic > 0 ? GlyphStyle.Italic : 0);
 
-    private static bool Is(ReadOnlySpan<char> tag, string name) => tag.Trim().Equals(name, StringComparison.OrdinalIgnoreCase);
+    private static bool Is(ReadOnlySpan<char> tag, string name) => tag.TrimEnd().Equals(name, StringComparison.OrdinalIgnoreCase);
 
     // "name=value" with optional quotes around the value.
     private static bool TryValue(ReadOnlySpan<char> tag, string name, out ReadOnlySpan<char> value)

@@ -216,6 +216,7 @@ public class Canvas : Component, ICameraRenderable
                 {
                     if (comps[i] is not Graphic gr || !gr.enabled || gr.IsDestroyed || o.transform is not RectTransform) continue;
                     ctx.Alpha = alpha;
+                    ctx.Tint = gr.rendererColor;
                     ctx.LocalToPass = o.transform.localToWorld * worldToPass;
                     try { gr.Draw(ctx); }
                     catch (Exception e) { Log.Exception(e, $"{gr.GetType().Name}.Draw on '{o.name}'"); }

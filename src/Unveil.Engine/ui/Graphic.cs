@@ -14,6 +14,12 @@ public abstract class Graphic : Component
     /// <summary>Whether pointer events can hit it.</summary>
     public bool raycastTarget = true;
 
+    /// <summary>
+    /// A multiplier over <see cref="color"/> that fades and press tints animate, so the authored colour
+    /// stays as it was set.
+    /// </summary>
+    public Color rendererColor = Color.White;
+
     public Material? material;
     public BlendMode blendMode = BlendMode.Alpha;
 
@@ -53,9 +59,24 @@ public abstract class Graphic : Component
     public virtual bool IsRaycastHit(Vector2 localPoint) => rectTransform is { } rt && rt.rect.Contains(localPoint);
 
     /// <summary>Fades the alpha of <see cref="color"/> over <paramref name="duration"/> seconds.</summary>
-    public Tween CrossFadeAlpha(float alpha, float duration, bool ignoreTimeScale) =>
-        this.TweenFade(alpha, duration).SetUpdate(ignoreTimeScale);
+    /// <summary>Fades <see cref="rendererColor"/>'s alpha (not the authored colour) over <paramref name="duration"/> seconds.</summary>
+    public Tween CrossFadeAlpha(float alpha, float duration, bool ignoreTimeScale)
+    {
+        Tweens.Kill(_crossFadeKey);
+        if (duration <= 0f) rendererColor = rendererColor.WithAlpha(alpha);
+        return Tweens.To(() => rendererColor.a, v => rendererColor = rendererColor.WithAlpha(v), alpha, duration)
+            .SetEase(Ease.Linear).SetUpdate(ignoreTimeScale).SetTarget(_crossFadeKey).SetLink(this);
+    }
 
-    public Tween CrossFadeColor(Color target, float duration, bool ignoreTimeScale) =>
-        this.TweenColor(target, duration).SetUpdate(ignoreTimeScale);
+    /// <summary>Fades <see cref="rendererColor"/> (not the authored colour) to <paramref name="target"/>.</summary>
+    public Tween CrossFadeColor(Color target, float duration, bool ignoreTimeScale)
+    {
+        Tweens.Kill(_crossFadeKey);
+        if (duration <= 0f) rendererColor = target;
+        return Tweens.To(() => rendererColor, v => rendererColor = v, target, duration)
+            .SetEase(Ease.Linear).SetUpdate(ignoreTimeScale).SetTarget(_crossFadeKey).SetLink(this);
+    }
+
+    // Cross-fades replace each other without killing the graphic's other tweens.
+    private readonly object _crossFadeKey = new();
 }

@@ -29,6 +29,9 @@ public sealed class UIDrawContext
     /// <summary>Product of the canvas groups' alpha above the current graphic.</summary>
     public float Alpha { get; internal set; } = 1f;
 
+    /// <summary>The current graphic's renderer colour, multiplied into every vertex.</summary>
+    public Color Tint { get; internal set; } = Color.White;
+
     /// <summary>A mesh to build into; cleared on each call.</summary>
     public UIMesh Mesh { get { _mesh.Clear(); return _mesh; } }
     private readonly UIMesh _mesh = new();
@@ -44,12 +47,13 @@ public sealed class UIDrawContext
         if (local.Length < 4) return;
         if (_scratch.Length < local.Length) Array.Resize(ref _scratch, Math.Max(local.Length, _scratch.Length * 2));
         var m = LocalToPass;
-        var a = Alpha;
+        var tint = Tint;
+        tint.a *= Alpha;
         for (var i = 0; i < local.Length; i++)
         {
             var v = local[i];
             v.position = Vector2.Transform(v.position, m);
-            v.color.a *= a;
+            v.color *= tint;
             _scratch[i] = v;
         }
         var n = local.Length - local.Length % 4;
