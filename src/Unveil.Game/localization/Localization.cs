@@ -178,6 +178,8 @@ public sealed class Localization : SceneSingleton<Localization>
         string? table = null;
         yield return Utils.LoadText(path, text => table = text);
         LanguageTable.ParseInto(contents, table, language);
+        // Labels that carry no font component draw with the library's default: make it this language's font.
+        if (info?.RegularFont is { } font) FontLibrary.Default = font;
 
         yield return WaitForEndOfFrame.Instance;
         _loading = null;

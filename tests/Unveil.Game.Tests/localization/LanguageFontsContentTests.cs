@@ -18,6 +18,7 @@ public class LanguageFontsContentTests
     {
         LocalizationServices.Reset();
         Localization.contents.Clear();
+        var defaultFont = FontLibrary.Default;
         var host = new HeadlessHost(new Runtime(ContentPaths.Assets));
         PreferenceStore.InMemory().Install(host.Runtime);
         try
@@ -56,6 +57,7 @@ public class LanguageFontsContentTests
         finally
         {
             host.Runtime.Shutdown();
+            FontLibrary.Default = defaultFont;
             Localization.contents.Clear();
         }
     }

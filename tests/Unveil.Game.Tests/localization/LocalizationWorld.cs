@@ -23,6 +23,7 @@ internal sealed class LocalizationWorld : IDisposable
     {
         LocalizationServices.Reset();
         Localization.contents.Clear();
+        _defaultFont = FontLibrary.Default;
         Root = Directory.CreateTempSubdirectory("unveil-loc-").FullName;
         Directory.CreateDirectory(Path.Combine(Root, "Localizations"));
         WriteTable("EN", "UI_PLAY|Play\nUI_LEVEL|Level {0}\nONLY_EN|English only");
@@ -41,6 +42,8 @@ internal sealed class LocalizationWorld : IDisposable
         Events = obj.AddComponent<EventListener>();
         Localization = obj.AddComponent<Localization>();
     }
+
+    private readonly Font? _defaultFont;
 
     public string Root { get; }
     public HeadlessHost Host { get; }
@@ -82,6 +85,7 @@ internal sealed class LocalizationWorld : IDisposable
     public void Dispose()
     {
         Host.Runtime.Shutdown();
+        FontLibrary.Default = _defaultFont;
         LocalizationServices.Reset();
         Localization.contents.Clear();
         try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
