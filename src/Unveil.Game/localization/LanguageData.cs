@@ -1,21 +1,13 @@
 using Pelmora;
-using System.Text.Json;
 using Unveil.Engine;
 
 /// <summary>The language list: one <see cref="LanguageInfo"/> per supported interface language, in display order.</summary>
-public sealed class LanguageData
+public sealed class LanguageData : DataAsset
 {
+    /// <summary>Resource path of the authored language list.</summary>
+    public const string ResourcePath = "Localizations/LanguageData";
+
     private const string Tag = "[Localization]";
-
-    /// <summary>Where the authored language list lives in the read-only content folder.</summary>
-    public const string ResourcePath = "Localizations/LanguageData.json";
-
-    private static readonly JsonSerializerOptions JsonOptions = new()
-    {
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
 
     public List<LanguageInfo> infos = [];
 
@@ -29,41 +21,30 @@ public sealed class LanguageData
 
     public bool Contains(string language) => infos.Exists(i => i is not null && i.Name == language);
 
+    protected override void OnLoaded()
+    {
+        infos ??= [];
+        infos.RemoveAll(i => i is null);
+    }
+
     /// <summary>Reads a language list; null (with the reason logged) when the text is not one.</summary>
-    public static LanguageData? FromJson(string? json)
+    public static LanguageData? FromJson(string? json, string source = ResourcePath)
     {
         if (string.IsNullOrWhiteSpace(json))
         {
             Logger.Error("The language list is empty", Tag);
             return null;
         }
-        try
-        {
-            var data = JsonSerializer.Deserialize<LanguageData>(json, JsonOptions);
-            if (data is null) { Logger.Error("The language list is empty", Tag); return null; }
-            data.infos ??= [];
-            data.infos.RemoveAll(i => i is null);
-            return data;
-        }
-        catch (JsonException e)
-        {
-            Logger.Error("The language list cannot be read: " + e.Message, Tag);
-            return null;
-        }
+        var data = Parse<LanguageData>(json, source);
+        if (data is null) Logger.Error("The language list cannot be read: " + source, Tag);
+        return data;
     }
 
     /// <summary>Loads the authored language list from the read-only content folder.</summary>
-    public static LanguageData? LoadFromContent(string contentRoot)
+    public static LanguageData? LoadFromContent()
     {
-        var path = Path.Combine(contentRoot, ResourcePath);
-        try
-        {
-            return FromJson(File.ReadAllText(path));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Logger.Error("Cannot read the language list " + path + ": " + e.Message, Tag);
-            return null;
-        }
+        var data = Resources.Load<LanguageData>(ResourcePath);
+        if (data is null) Logger.Error("Cannot load the language list " + ResourcePath, Tag);
+        return data;
     }
 }

@@ -34,7 +34,7 @@ public sealed class Localization : SceneSingleton<Localization>
 
     protected override void OnSingletonAwake()
     {
-        languageData ??= LanguageData.LoadFromContent(Runtime.Current.ContentRoot);
+        languageData ??= LanguageData.LoadFromContent();
         if (languageData is not null && !languageData.Contains(DefaultLanguage))
             Logger.Error($"The language list has no entry for {DefaultLanguage}", Tag);
         LoadBuiltInFonts();

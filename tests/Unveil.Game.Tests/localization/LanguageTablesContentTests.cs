@@ -118,7 +118,9 @@ public partial class LanguageTablesContentTests
     [Fact]
     public void The_language_list_has_one_entry_per_code_with_names_fonts_and_sizes()
     {
-        var data = LanguageData.LoadFromContent(ContentPaths.Assets);
+        var host = new Unveil.Engine.HeadlessHost(new Unveil.Engine.Runtime(ContentPaths.Assets));
+        var data = LanguageData.LoadFromContent();
+        host.Runtime.Shutdown();
         Assert.NotNull(data);
         Assert.Equal(Localization.SupportedLanguages.Order(StringComparer.Ordinal), data!.infos.Select(i => i.Name).Order(StringComparer.Ordinal));
         Assert.Equal("EN", data.infos[0].Name);

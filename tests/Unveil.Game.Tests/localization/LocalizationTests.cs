@@ -279,7 +279,7 @@ public class LocalizationTests
     [Theory]
     [InlineData("")]
     [InlineData("not json")]
-    [InlineData("{ \"infos\": [ { \"Name\": 5 } ] }")]
+    [InlineData("[1, 2]")]
     public void A_damaged_language_list_is_reported_not_thrown(string json)
     {
         using var log = new LogCapture();

@@ -10,7 +10,7 @@ namespace Unveil.Game.Tests.localization;
 internal sealed class LocalizationWorld : IDisposable
 {
     public const string LanguageList = """
-        { "infos": [
+        { "type": "LanguageData", "infos": [
           { "Name": "EN", "displayName": "English", "builtInFont": "Fonts/Latin.ttf" },
           { "Name": "FR", "displayName": "Français", "builtInFont": "Fonts/Latin.ttf", "SuperLargeFontSize": 100 },
           { "Name": "JA", "displayName": "日本語", "bundlePath": "Fonts/ja.zip", "fontPath": "CJK-Font", "outlineMaterialPath": "CJK-Font Outline" },
@@ -31,7 +31,7 @@ internal sealed class LocalizationWorld : IDisposable
         WriteTable("JA", "UI_PLAY|プレイ");
         WriteTable("AR", "UI_PLAY|العب");
         WriteTable("RU", "UI_PLAY|Играть");
-        if (languageList is not null) File.WriteAllText(Path.Combine(Root, LanguageData.ResourcePath), languageList);
+        if (languageList is not null) File.WriteAllText(Path.Combine(Root, LanguageData.ResourcePath + ".json"), languageList);
 
         if (withFonts) LocalizationServices.Fonts = Fonts;
         LocalizationServices.DeviceLanguage = () => DeviceLanguage;
