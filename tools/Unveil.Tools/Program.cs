@@ -6,6 +6,7 @@ public static class Program
     private static readonly Dictionary<string, Func<string[], int>> Commands = new(StringComparer.Ordinal)
     {
         ["text-preview"] = Text.TextPreviewCommand.Run,
+        ["language-badges"] = Languages.LanguageBadgesCommand.Run,
     };
 
     public static int Main(string[] args)

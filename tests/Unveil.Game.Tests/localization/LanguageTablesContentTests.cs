@@ -127,7 +127,7 @@ public partial class LanguageTablesContentTests
         foreach (var info in data.infos)
         {
             Assert.False(string.IsNullOrWhiteSpace(info.displayName), info.Name + " has no display name");
-            Assert.False(string.IsNullOrWhiteSpace(info.languageSprite), info.Name + " has no picture");
+            Assert.True(File.Exists(Path.Combine(ContentPaths.Assets, info.languageSprite + ".svg")), info.Name + " has no picture at " + info.languageSprite);
             if (Localization.IsBundleLanguage(info.Name))
             {
                 Assert.False(string.IsNullOrWhiteSpace(info.bundlePath), info.Name + " has no font bundle");
