@@ -7,6 +7,7 @@ public static class Program
     {
         ["text-preview"] = Text.TextPreviewCommand.Run,
         ["language-badges"] = Languages.LanguageBadgesCommand.Run,
+        ["loc-preview"] = Languages.LocalizationPreviewCommand.Run,
     };
 
     public static int Main(string[] args)
