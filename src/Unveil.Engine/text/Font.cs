@@ -7,7 +7,7 @@ namespace Unveil.Engine;
 /// A typeface with a chain of fallback fonts for the characters it lacks. Measuring works in em units
 /// (advances scale linearly with size, so measuring at many sizes costs no rasterizing); glyphs are
 /// rasterized on demand into this font's atlases, one per pixel size, outline width and style, and a glyph
-/// found in a fallback font lands in the same atlas as the font's own glyphs.
+/// found in a fallback font lands in the same atlas as the font's own glyphs. Load anywhere; use on the frame thread.
 /// </summary>
 public sealed class Font
 {

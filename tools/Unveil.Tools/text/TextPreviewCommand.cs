@@ -5,7 +5,7 @@ using Unveil.Engine;
 namespace Unveil.Tools.Text;
 
 /// <summary>
-/// text-preview [--out FILE] [--assets DIR] [--latin FONTFILE] [--only AR,VI] [--size N]: lays the same sentence out in every
+/// text preview [--out FILE] [--assets DIR] [--latin FONTFILE] [--only AR,VI] [--size N]: lays the same sentence out in every
 /// interface language with the fonts the game ships and writes them into one PNG to look at.
 /// </summary>
 public static class TextPreviewCommand
@@ -32,7 +32,7 @@ public static class TextPreviewCommand
         var assets = Option(args, "--assets") ?? FindAssets();
         if (assets is null)
         {
-            Console.Error.WriteLine("text-preview: cannot find the assets folder; pass --assets DIR");
+            Console.Error.WriteLine("text preview: cannot find the assets folder; pass --assets DIR");
             return 1;
         }
         var fonts = Path.Combine(assets, "Fonts");
@@ -94,7 +94,7 @@ public static class TextPreviewCommand
         using (var data = image.Encode(SKEncodedImageFormat.Png, 100))
         using (var file = File.Create(output))
             data.SaveTo(file);
-        Console.WriteLine($"text-preview: wrote {output} ({width}x{height})");
+        Console.WriteLine($"text preview: wrote {output} ({width}x{height})");
         return 0;
     }
 
