@@ -1,20 +1,26 @@
+using Unveil.Tools.Art;
+using Unveil.Tools.Languages;
+using Unveil.Tools.Text;
+
 namespace Unveil.Tools;
 
+/// <summary>Dispatches the first words of the command line to a sub-command.</summary>
 public static class Program
 {
-    // Each sub-command lives in its own folder; add it here by name.
     private static readonly Dictionary<string, Func<string[], int>> Commands = new(StringComparer.Ordinal)
     {
-        ["text-preview"] = Text.TextPreviewCommand.Run,
-        ["language-badges"] = Languages.LanguageBadgesCommand.Run,
-        ["loc-preview"] = Languages.LocalizationPreviewCommand.Run,
+        ["art extract"] = ArtExtractCommand.Run,
+        ["text preview"] = TextPreviewCommand.Run,
+        ["language badges"] = LanguageBadgesCommand.Run,
+        ["language preview"] = LocalizationPreviewCommand.Run,
     };
 
     public static int Main(string[] args)
     {
-        if (args.Length > 0 && Commands.TryGetValue(args[0], out var command)) return command(args[1..]);
+        if (args.Length >= 2 && Commands.TryGetValue($"{args[0]} {args[1]}", out var two)) return two(args[2..]);
+        if (args.Length >= 1 && Commands.TryGetValue(args[0], out var one)) return one(args[1..]);
         Console.Error.WriteLine("usage: unveil-tools <command> [options]");
-        Console.Error.WriteLine("commands: " + string.Join(", ", Commands.Keys.Order(StringComparer.Ordinal)));
+        foreach (var name in Commands.Keys) Console.Error.WriteLine($"  {name}");
         return 2;
     }
 }

@@ -7,9 +7,9 @@ namespace Unveil.Engine;
 /// A typeface with a chain of fallback fonts for the characters it lacks. Measuring works in em units
 /// (advances scale linearly with size, so measuring at many sizes costs no rasterizing); glyphs are
 /// rasterized on demand into this font's atlases, one per pixel size, outline width and style, and a glyph
-/// found in a fallback font lands in the same atlas as the font's own glyphs.
+/// found in a fallback font lands in the same atlas as the font's own glyphs. Load anywhere; use on the frame thread.
 /// </summary>
-public sealed class Font
+public sealed class Font : EngineObject
 {
     private const float MeasureSize = 256f;
     private const int MaxFallbackDepth = 4;
@@ -32,8 +32,6 @@ public sealed class Font
         descent = m.Descent / MeasureSize;
         lineGap = m.Leading / MeasureSize;
     }
-
-    public string name { get; }
 
     /// <summary>Fonts asked in order for characters this one lacks (each with its own fallbacks).</summary>
     public List<Font> fallbackFonts { get; } = [];

@@ -72,6 +72,27 @@ public class FontTests
         }
     }
 
+    [Theory]
+    [InlineData("cjk.zip", "droidsansfallback.ttf", 0x6F22)]
+    [InlineData("ar.zip", "notosansarabic-bold.ttf", 0xFEFB)]
+    [InlineData("ru.zip", "comfortaa-bold.ttf", 0x0416)]
+    public void Font_bundles_load_as_content_bundles(string zip, string entry, int codePoint)
+    {
+        // Opened outside the loaded-bundle list, which content tests running alongside clear.
+        var bundle = ContentBundle.Open(Path.Combine(TestFonts.Dir, "Bundles", zip));
+        Assert.NotNull(bundle);
+        try
+        {
+            var font = bundle.LoadAsset<Font>(entry);
+            Assert.NotNull(font);
+            Assert.True(font.HasOwnGlyph(codePoint));
+        }
+        finally
+        {
+            bundle.Unload(false);
+        }
+    }
+
     [Fact]
     public void Bundle_entries_are_found_ignoring_case()
     {

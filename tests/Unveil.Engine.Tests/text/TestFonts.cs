@@ -32,15 +32,16 @@ internal static class TestFonts
         return f;
     }
 
-    private static readonly Lazy<Font> LatinFont = new(NewLatin);
-    private static readonly Lazy<Font> CjkFont = new(() => NewBundle("cjk.zip", "droidsansfallback.ttf", Latin));
-    private static readonly Lazy<Font> ArabicFont = new(() => NewBundle("ar.zip", "notosansarabic-bold.ttf", Latin));
-    private static readonly Lazy<Font> CyrillicFont = new(() => NewBundle("ru.zip", "comfortaa-bold.ttf", Latin));
+    // Fonts and their atlases belong to one thread (the frame thread in the game); test classes run in parallel.
+    private static readonly ThreadLocal<Font> LatinFont = new(NewLatin);
+    private static readonly ThreadLocal<Font> CjkFont = new(() => NewBundle("cjk.zip", "droidsansfallback.ttf", Latin));
+    private static readonly ThreadLocal<Font> ArabicFont = new(() => NewBundle("ar.zip", "notosansarabic-bold.ttf", Latin));
+    private static readonly ThreadLocal<Font> CyrillicFont = new(() => NewBundle("ru.zip", "comfortaa-bold.ttf", Latin));
 
-    public static Font Latin => LatinFont.Value;
-    public static Font Cjk => CjkFont.Value;
-    public static Font Arabic => ArabicFont.Value;
-    public static Font Cyrillic => CyrillicFont.Value;
+    public static Font Latin => LatinFont.Value!;
+    public static Font Cjk => CjkFont.Value!;
+    public static Font Arabic => ArabicFont.Value!;
+    public static Font Cyrillic => CyrillicFont.Value!;
 
     public static Font ForLanguage(string lang) => lang switch
     {

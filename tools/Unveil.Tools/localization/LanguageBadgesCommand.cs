@@ -7,7 +7,7 @@ using Unveil.Engine;
 namespace Unveil.Tools.Languages;
 
 /// <summary>
-/// language-badges [--assets DIR] [--sheet FILE.png]: writes the language pictures (assets/UI/Languages/CODE.svg) from the
+/// language badges [--assets DIR] [--sheet FILE.png]: writes the language pictures (assets/UI/Languages/CODE.svg) from the
 /// language list: each language's own name on a coloured badge, the letters stored as outlines so the
 /// picture needs no font to be drawn.
 /// </summary>
@@ -27,7 +27,7 @@ public static class LanguageBadgesCommand
         var assets = Option(args, "--assets") ?? FindAssets();
         if (assets is null)
         {
-            Console.Error.WriteLine("language-badges: cannot find the assets folder; pass --assets DIR");
+            Console.Error.WriteLine("language badges: cannot find the assets folder; pass --assets DIR");
             return 1;
         }
         var data = LanguageData.FromJson(File.ReadAllText(Path.Combine(assets, LanguageData.ResourcePath + ".json")));
@@ -43,7 +43,7 @@ public static class LanguageBadgesCommand
             var file = Path.Combine(outDir, info.Name + ".svg");
             File.WriteAllText(file, svg);
             written.Add(file);
-            Console.WriteLine($"language-badges: wrote {file}");
+            Console.WriteLine($"language badges: wrote {file}");
         }
         if (Option(args, "--sheet") is { } sheet) WriteSheet(written, sheet);
         return 0;
@@ -71,7 +71,7 @@ public static class LanguageBadgesCommand
         using var png = image.Encode(SKEncodedImageFormat.Png, 100);
         using var file = File.Create(output);
         png.SaveTo(file);
-        Console.WriteLine($"language-badges: wrote {output}");
+        Console.WriteLine($"language badges: wrote {output}");
     }
 
     private static SKTypeface Typeface(string assets, LanguageInfo info)

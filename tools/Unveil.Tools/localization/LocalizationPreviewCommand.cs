@@ -6,7 +6,7 @@ using Unveil.Tools.Text;
 namespace Unveil.Tools.Languages;
 
 /// <summary>
-/// loc-preview [--out PREFIX] [--assets DIR] [--only EN,DE]: loads each interface language the way the game
+/// language preview [--out PREFIX] [--assets DIR] [--only EN,DE]: loads each interface language the way the game
 /// does (its table, its font, Arabic shaped) and draws the button captions in button-sized boxes and a few
 /// long lines, one PNG per language; a box whose text does not fit is framed in red and reported.
 /// </summary>
@@ -30,7 +30,7 @@ public static class LocalizationPreviewCommand
         var assets = Option(args, "--assets") ?? FindAssets();
         if (assets is null)
         {
-            Console.Error.WriteLine("loc-preview: cannot find the assets folder; pass --assets DIR");
+            Console.Error.WriteLine("language preview: cannot find the assets folder; pass --assets DIR");
             return 1;
         }
         var prefix = Option(args, "--out") ?? "loc-preview";
@@ -51,7 +51,7 @@ public static class LocalizationPreviewCommand
                 var info = localization.CurrentLanguageInfo;
                 if (!done || info?.RegularFont is null)
                 {
-                    Console.Error.WriteLine($"loc-preview: {code} did not load with a font");
+                    Console.Error.WriteLine($"language preview: {code} did not load with a font");
                     problems++;
                     continue;
                 }
@@ -111,7 +111,7 @@ public static class LocalizationPreviewCommand
             if (!layout.fits || layout.lines.Count > 2 || widest > settings.size.X)
             {
                 canvas.DrawRoundRect(box, 28, 28, badPaint);
-                Console.WriteLine($"loc-preview: {code} {Buttons[i]} \"{text}\" does not fit a button ({layout.size.X:0}x{layout.size.Y:0}, widest word {widest:0})");
+                Console.WriteLine($"language preview: {code} {Buttons[i]} \"{text}\" does not fit a button ({layout.size.X:0}x{layout.size.Y:0}, widest word {widest:0})");
                 problems++;
             }
             renderer.Draw(layout, new Vector2(x + 12, y + 6 - (1000 - (BoxH - 12))), Color.White, new Color(0.1f, 0.35f, 0.2f));
@@ -128,7 +128,7 @@ public static class LocalizationPreviewCommand
         using (var data = image.Encode(SKEncodedImageFormat.Png, 100))
         using (var file = File.Create(output))
             data.SaveTo(file);
-        Console.WriteLine($"loc-preview: wrote {output}");
+        Console.WriteLine($"language preview: wrote {output}");
         return problems;
     }
 
