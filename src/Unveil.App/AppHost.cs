@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+using Pelmora;
 using Unveil.Engine;
 
 namespace Unveil.App;
@@ -53,28 +55,20 @@ public static class AppHost
         if (!Directory.Exists(contentDir)) Log.Warning($"No content folder at {contentDir}");
         Log.Info($"Data folder {dataDir}; content folder {contentDir}");
 
-        var runtime = new Runtime(contentDir)
-        {
-            ScreenWidth = options.WindowWidth ?? DefaultWindowWidth,
-            ScreenHeight = options.WindowHeight ?? DefaultWindowHeight,
-        };
-        var platform = new DesktopPlatformServices(runtime, dataDir, contentDir, options.Language);
-        runtime.SetService<IPlatformServices>(platform);
-        runtime.SetService(new LaunchOptions
-        {
-            Language = options.Language,
-            ConfigUrl = options.ConfigUrl,
-            ContentUrl = options.ContentUrl,
-            Play = options.Play,
-            Headless = options.Headless,
-            FixedStep = options.FixedStep,
-        });
-        StateDump.Of(runtime);
+        var runtime = CreateRuntime(options, dataDir, contentDir);
 
         var (window, graphics) = Backends.Create(options.Headless);
         try
         {
-            window?.Open(new WindowOptions(runtime.ScreenWidth, runtime.ScreenHeight, options.Fullscreen));
+            if (window is not null)
+            {
+                try { window.Open(new WindowOptions(runtime.ScreenWidth, runtime.ScreenHeight, options.Fullscreen)); }
+                catch (InvalidOperationException e)
+                {
+                    Log.Error($"{e.Message}; --headless runs without a window");
+                    return Program.ExitFailed;
+                }
+            }
             var loop = new GameLoop(runtime, new GameLoopOptions
             {
                 FixedStep = options.FixedStep,
@@ -87,11 +81,11 @@ public static class AppHost
 
             StartGame(runtime);
 
-            ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; loop.RequestStop(); };
-            Console.CancelKeyPress += onCancel;
             LoopStopReason reason;
-            try { reason = loop.Run(); }
-            finally { Console.CancelKeyPress -= onCancel; }
+            // Ctrl+C and a polite kill end the run like closing the window: after the frame, with Quitting raised so the game saves.
+            using (StopOnSignal(PosixSignal.SIGINT, loop))
+            using (StopOnSignal(PosixSignal.SIGTERM, loop))
+                reason = loop.Run();
 
             runtime.Shutdown();
             if (reason == LoopStopReason.Failed) return Program.ExitFailed;
@@ -104,13 +98,60 @@ public static class AppHost
         }
         finally
         {
+            // The GL resources go before the context that holds them.
+            (graphics as IDisposable)?.Dispose();
             window?.Dispose();
         }
     }
 
-    /// <summary>Where the game's boot takes over the runtime: it creates the start scene and its components.</summary>
-    internal static void StartGame(Runtime runtime)
+    /// <summary>The runtime with the services the game reaches for: platform, launch options, state dump, data folder and preferences.</summary>
+    internal static Runtime CreateRuntime(CommandLineOptions options, string dataDir, string contentDir)
     {
-        _ = runtime;
+        var runtime = new Runtime(contentDir)
+        {
+            ScreenWidth = options.WindowWidth ?? DefaultWindowWidth,
+            ScreenHeight = options.WindowHeight ?? DefaultWindowHeight,
+        };
+        runtime.SetService<IPlatformServices>(new DesktopPlatformServices(runtime, dataDir, contentDir, options.Language));
+        runtime.SetService(new LaunchOptions
+        {
+            Language = options.Language,
+            ConfigUrl = options.ConfigUrl,
+            ContentUrl = options.ContentUrl,
+            Play = options.Play,
+            Headless = options.Headless,
+            FixedStep = options.FixedStep,
+        });
+        StateDump.Of(runtime);
+        try
+        {
+            GameServices.Install(runtime, dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The run goes on; what the player changes lasts until it ends.
+            Log.Error($"Cannot use the data folder {dataDir} for preferences: {e.Message}");
+            PreferenceStore.InMemory().Install(runtime);
+        }
+        return runtime;
+    }
+
+    /// <summary>Where the game's boot takes over the runtime: it creates the start scene and its components.</summary>
+    internal static void StartGame(Runtime runtime) => StandInStartScreen.Show(runtime);
+
+    private static PosixSignalRegistration? StopOnSignal(PosixSignal signal, GameLoop loop)
+    {
+        try
+        {
+            return PosixSignalRegistration.Create(signal, context =>
+            {
+                context.Cancel = true;
+                loop.RequestStop();
+            });
+        }
+        catch (PlatformNotSupportedException)
+        {
+            return null;
+        }
     }
 }

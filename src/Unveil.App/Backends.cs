@@ -1,4 +1,5 @@
 using Unveil.Engine;
+using Unveil.Engine.Raylib;
 
 namespace Unveil.App;
 
@@ -12,7 +13,6 @@ public static class Backends
         return CreateRaylib();
     }
 
-    /// <summary>Where the Raylib window and GL drawing plug in.</summary>
     public static (IWindowBackend Window, IGraphicsBackend Graphics) CreateRaylib() =>
-        throw new NotSupportedException("The window backend is not available in this build; run with --headless");
+        (new RaylibWindowBackend(), new RaylibGraphicsBackend());
 }

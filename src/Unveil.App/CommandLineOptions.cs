@@ -192,7 +192,8 @@ public sealed class CommandLineOptions
         using var writer = new StringWriter(CultureInfo.InvariantCulture);
         if (result.Action is HelpAction help) help.MaxWidth = 1000; // one line per option, however long its description
         result.Invoke(new InvocationConfiguration { Output = writer, Error = writer });
-        return writer.ToString().Replace("Unveil.App", "Unveil", StringComparison.Ordinal);
+        // The usage line names the game, not whichever host process asked (dotnet, a test runner).
+        return writer.ToString().Replace($"  {root.Name} [options]", "  Unveil [options]", StringComparison.Ordinal);
     }
 
     // ---- value parsers ----

@@ -2,8 +2,8 @@ namespace Unveil.Engine;
 
 /// <summary>
 /// Drives a runtime frame by frame, with or without a window. Each frame: read the window's size and
-/// input, queue the script's events of this frame, begin drawing, step the runtime, present, then take
-/// the screenshots and state dumps due at this frame. It stops after the frame limit, when the window
+/// input, queue the script's events of this frame, begin drawing, step the runtime (which draws), take
+/// the screenshots due at this frame, present, then write the state dumps due at this frame. It stops after the frame limit, when the window
 /// closes, when the game quits or when asked to; the game's Quitting event is raised once before the
 /// loop returns, so the game can save.
 /// </summary>
@@ -24,6 +24,9 @@ public sealed class GameLoop
         Graphics = graphics ?? new NullGraphicsBackend();
         runtime.SetService(Graphics);
         if (window is not null) runtime.SetService(window);
+        var render = runtime.GetSystem<RenderSystem>();
+        if (render is null) runtime.AddSystem(new RenderSystem(Graphics));
+        else render.Backend = Graphics;
     }
 
     public IGraphicsBackend Graphics { get; }
@@ -66,8 +69,12 @@ public sealed class GameLoop
             if (_window is not null)
             {
                 if (_window.CloseRequested) return LoopStopReason.WindowClosed;
-                _runtime.ScreenWidth = _window.Width;
-                _runtime.ScreenHeight = _window.Height;
+                // A minimised window reports 0 × 0; the game keeps its last real size.
+                if (_window.Width > 0 && _window.Height > 0)
+                {
+                    _runtime.ScreenWidth = _window.Width;
+                    _runtime.ScreenHeight = _window.Height;
+                }
                 _window.PollInput(_options.Script is null ? _runtime.Input : _deviceSink);
                 if (_options.Script is not null) _deviceSink.Sample(); // drained and dropped: the script owns the pointer
             }
@@ -83,6 +90,10 @@ public sealed class GameLoop
             {
                 _window?.BeginFrame();
                 _runtime.Step(dt);
+                Frame = frame;
+                // Read back before presenting: after the swap the back buffer's contents are undefined.
+                foreach (var shot in _options.Screenshots)
+                    if (shot.Frame == frame) TakeScreenshot(shot.Path);
                 _window?.EndFrame();
             }
             catch (Exception e)
@@ -91,10 +102,7 @@ public sealed class GameLoop
                 Frame = frame;
                 return LoopStopReason.Failed;
             }
-            Frame = frame;
 
-            foreach (var shot in _options.Screenshots)
-                if (shot.Frame == frame) TakeScreenshot(shot.Path);
             if (_options.StateDumpPath is { } path && dumpFrames.Contains(frame))
                 WriteDump(StateDump.PathForFrame(path, frame));
 
@@ -128,7 +136,15 @@ public sealed class GameLoop
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // The backend reports its own failures in the log; a missing file afterwards is how the loop learns of them.
+            if (File.Exists(path)) File.Delete(path);
             _window.SaveScreenshot(path);
+            if (!File.Exists(path))
+            {
+                Log.Error($"Screenshot {path} was not written");
+                RecordingFailures++;
+                return;
+            }
             Log.Info($"Screenshot {path} at frame {Frame}");
         }
         catch (Exception e)

@@ -9,6 +9,9 @@ namespace Unveil.Engine;
 /// </summary>
 public sealed class LogFileSink : IDisposable
 {
+    /// <summary>A log larger than this at start is moved aside to "NAME.1".</summary>
+    public const long MaxBytes = 4L * 1024 * 1024;
+
     private readonly object _gate = new();
     private readonly TextWriter _stderr;
     private StreamWriter? _writer;
@@ -22,6 +25,9 @@ public sealed class LogFileSink : IDisposable
         {
             var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // One earlier generation is kept, so years of play never fill the disk with log.
+            var existing = new FileInfo(path);
+            if (existing.Exists && existing.Length > MaxBytes) File.Move(path, path + ".1", overwrite: true);
             var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
             _writer = new StreamWriter(stream) { AutoFlush = true };
         }

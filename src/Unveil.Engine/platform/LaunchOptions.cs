@@ -6,7 +6,7 @@ namespace Unveil.Engine;
 /// </summary>
 public sealed record LaunchOptions
 {
-    /// <summary>Forced interface language, two upper-case letters.</summary>
+    /// <summary>The language given at launch, two upper-case letters; the platform also reports it as the device language.</summary>
     public string? Language { get; init; }
 
     /// <summary>Where the remote configuration comes from.</summary>
