@@ -1,10 +1,12 @@
 using System.Collections;
+using System.Globalization;
 using Pelmora;
 using Unveil.Engine;
 
 /// <summary>
 /// Chooses the interface language, loads its table into the shared <see cref="contents"/> and prepares
-/// the language's fonts. Latin-script languages use built-in fonts; the others open a font bundle.
+/// the language's fonts. Latin-script languages use fonts built into the application; the others load
+/// theirs from a content bundle of the read-only content folder.
 /// </summary>
 public sealed class Localization : SceneSingleton<Localization>
 {
@@ -23,7 +25,7 @@ public sealed class Localization : SceneSingleton<Localization>
     public LanguageData? languageData;
     public string curLanguage = "";
     public LanguageInfo? curLanguageInfo;
-    public IFontBundle? fontBundle;
+    public ContentBundle? fontBundle;
 
     private Routine? _loading;
 
@@ -40,10 +42,7 @@ public sealed class Localization : SceneSingleton<Localization>
         LoadBuiltInFonts();
     }
 
-    protected override void OnSingletonDestroy()
-    {
-        CleanCurrentLanguage();
-    }
+    protected override void OnSingletonDestroy() => CleanCurrentLanguage();
 
     /// <summary>The text of <paramref name="id"/> in the current language, or the id itself when the table lacks it.</summary>
     public static string GetTextWithID(string id)
@@ -71,8 +70,22 @@ public sealed class Localization : SceneSingleton<Localization>
         LoadLanguage(language, true, () => EventListener.Instance?.DispatchLanguageChanged());
     }
 
-    /// <summary>The language code of the device's interface language; "EN" for languages the game does not have.</summary>
-    public static string GetSystemLanguage() => MapDeviceLanguage(SafeDeviceLanguage());
+    /// <summary>The code of the device language; "EN" for languages the game does not have.</summary>
+    public static string GetSystemLanguage()
+    {
+        string? device;
+        try
+        {
+            device = Runtime.CurrentOrNull?.GetService<IPlatformServices>()?.DeviceLanguage
+                ?? CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
+        }
+        catch (Exception e)
+        {
+            Logger.Warning($"Cannot read the device language: {e.Message}", Tag);
+            device = null;
+        }
+        return MapDeviceLanguage(device);
+    }
 
     /// <summary>Maps a device language (two-letter code, culture name such as "zh-Hant-TW", or English name) to a supported code.</summary>
     public static string MapDeviceLanguage(string? deviceLanguage)
@@ -95,16 +108,6 @@ public sealed class Localization : SceneSingleton<Localization>
             "VI" or "VIETNAMESE" => "VI",
             _ => DefaultLanguage,
         };
-    }
-
-    private static string? SafeDeviceLanguage()
-    {
-        try { return LocalizationServices.DeviceLanguage(); }
-        catch (Exception e)
-        {
-            Logger.Warning($"Cannot read the device language: {e.Message}", Tag);
-            return null;
-        }
     }
 
     /// <summary>Switches to <paramref name="language"/>; <paramref name="callbackDone"/> runs when its table and fonts are ready.</summary>
@@ -160,21 +163,20 @@ public sealed class Localization : SceneSingleton<Localization>
     {
         if (info is not null && IsBundleLanguage(language))
         {
-            var loader = LocalizationServices.Fonts;
-            if (loader is null || string.IsNullOrEmpty(info.bundlePath))
+            if (string.IsNullOrEmpty(info.bundlePath))
             {
-                Logger.Warning($"No font bundle for {language}; its texts use the current font", Tag);
+                Logger.Warning($"{language} names no font bundle; its texts keep the current font", Tag);
             }
             else
             {
-                var open = loader.LoadBundleAsync(info.bundlePath);
-                yield return open;
-                if (open.Result is null) Logger.Error($"Cannot open the font bundle {info.bundlePath}: {open.Error}", Tag);
-                else ApplyBundleFont(info, open.Result);
+                ContentBundle? bundle = null;
+                yield return Utils.LoadBundle(info.bundlePath, b => bundle = b);
+                if (bundle is null) Logger.Error($"Cannot open the font bundle {info.bundlePath}", Tag);
+                else ApplyBundleFont(info, bundle);
             }
         }
 
-        var path = string.Format(System.Globalization.CultureInfo.InvariantCulture, TablePathFormat, language);
+        var path = string.Format(CultureInfo.InvariantCulture, TablePathFormat, language);
         string? table = null;
         yield return Utils.LoadText(path, text => table = text);
         LanguageTable.ParseInto(contents, table, language);
@@ -186,10 +188,10 @@ public sealed class Localization : SceneSingleton<Localization>
         callbackDone?.Invoke();
     }
 
-    private void ApplyBundleFont(LanguageInfo info, IFontBundle bundle)
+    private void ApplyBundleFont(LanguageInfo info, ContentBundle bundle)
     {
         fontBundle = bundle;
-        var font = bundle.LoadFont(info.fontPath.ToLowerInvariant());
+        var font = bundle.LoadAsset<Font>(info.fontPath.ToLowerInvariant());
         if (font is null)
         {
             Logger.Error($"The font bundle {info.bundlePath} has no font {info.fontPath}", Tag);
@@ -199,12 +201,12 @@ public sealed class Localization : SceneSingleton<Localization>
             ? languageData.GetLanguageInfo(DefaultLanguage).RegularFont
             : null;
         font.fallbackFonts.Clear();
-        if (english is not null) font.fallbackFonts.Add(english);
+        if (english is not null && !ReferenceEquals(english, font)) font.fallbackFonts.Add(english);
         info.RegularFont = font;
-        info.RegularMaterial = bundle.LoadMaterial(info.fontPath.ToLowerInvariant());
+        info.RegularMaterial = null; // a font of our engine draws with the label's own material
         info.OutlineMaterial = string.IsNullOrEmpty(info.outlineMaterialPath)
             ? null
-            : bundle.LoadMaterial(info.outlineMaterialPath.ToLowerInvariant());
+            : bundle.LoadAsset<Material>(info.outlineMaterialPath.ToLowerInvariant());
     }
 
     /// <summary>Releases the bundle font of the current language (bundle languages only).</summary>
@@ -213,8 +215,8 @@ public sealed class Localization : SceneSingleton<Localization>
         if (!IsBundleLanguage(curLanguage)) return;
         if (fontBundle is not null)
         {
-            try { fontBundle.Unload(false); }
-            catch (Exception e) { Logger.Warning($"Unloading the font bundle failed: {e.Message}", Tag); }
+            // Labels may still hold the font until they refresh; what was loaded stays usable.
+            fontBundle.Unload(false);
             fontBundle = null;
         }
         if (curLanguageInfo is not null)
@@ -227,18 +229,17 @@ public sealed class Localization : SceneSingleton<Localization>
 
     private void LoadBuiltInFonts()
     {
-        var loader = LocalizationServices.Fonts;
-        if (loader is null || languageData is null) return;
+        if (languageData is null) return;
         foreach (var info in languageData.infos)
         {
             if (IsBundleLanguage(info.Name) || string.IsNullOrEmpty(info.builtInFont)) continue;
-            var font = loader.LoadBuiltInFont(info.builtInFont);
+            var font = Resources.Load<Font>(info.builtInFont);
             if (font is null)
             {
                 Logger.Error($"Cannot load the font {info.builtInFont} of {info.Name}", Tag);
                 continue;
             }
-            if (!string.IsNullOrEmpty(info.builtInFallbackFont) && loader.LoadBuiltInFont(info.builtInFallbackFont) is { } fallback
+            if (!string.IsNullOrEmpty(info.builtInFallbackFont) && Resources.Load<Font>(info.builtInFallbackFont) is { } fallback
                 && !ReferenceEquals(fallback, font) && !font.fallbackFonts.Contains(fallback))
                 font.fallbackFonts.Add(fallback);
             info.RegularFont = font;

@@ -16,7 +16,6 @@ public class LanguageFontsContentTests
     [MemberData(nameof(Languages))]
     public void The_language_font_draws_every_character_of_its_table(string code)
     {
-        LocalizationServices.Reset();
         Localization.contents.Clear();
         var defaultFont = FontLibrary.Default;
         var host = new HeadlessHost(new Runtime(ContentPaths.Assets));

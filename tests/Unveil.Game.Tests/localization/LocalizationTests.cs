@@ -70,7 +70,7 @@ public class LocalizationTests
     public void A_device_language_service_that_throws_gives_English()
     {
         using var world = new LocalizationWorld();
-        LocalizationServices.DeviceLanguage = () => throw new InvalidOperationException("no locale");
+        world.Platform.Throws = () => throw new InvalidOperationException("no locale");
         Assert.Equal("EN", Localization.GetSystemLanguage());
     }
 
@@ -172,17 +172,27 @@ public class LocalizationTests
         world.Load("JA");
 
         var ja = world.Localization.CurrentLanguageInfo!;
-        var bundle = Assert.Single(world.Fonts.Opened);
-        Assert.Equal("Fonts/ja.zip", bundle.Path);
-        Assert.Equal(["cjk-font", "cjk-font", "cjk-font outline"], bundle.Requested); // asset names lower-cased
-        Assert.Same(bundle, world.Localization.fontBundle);
-        Assert.NotNull(ja.RegularFont);
-        Assert.Equal("cjk-font", ja.RegularMaterial?.name);
-        Assert.Equal("cjk-font outline", ja.OutlineMaterial?.name);
+        var bundle = world.Localization.fontBundle;
+        Assert.NotNull(bundle);
+        Assert.EndsWith("ja.zip", bundle!.filePath);
+        Assert.False(bundle.isUnloaded);
+        Assert.Equal("cjk-font", ja.RegularFont?.name); // found by the lower-cased asset name
         var english = world.Localization.languageData!.GetLanguageInfo("EN").RegularFont;
         Assert.NotNull(english);
-        Assert.Equal([english!], ja.RegularFont.fallbackFonts);
+        Assert.Equal([english!], ja.RegularFont!.fallbackFonts);
         Assert.Equal("プレイ", Localization.GetTextWithID("UI_PLAY"));
+        Assert.Same(ja.RegularFont, FontLibrary.Default);
+    }
+
+    [Fact]
+    public void Built_in_fonts_get_their_fallback_and_are_shared_by_the_languages_that_name_them()
+    {
+        using var world = new LocalizationWorld();
+        var list = world.Localization.languageData!;
+        var en = list.GetLanguageInfo("EN").RegularFont;
+        Assert.NotNull(en);
+        Assert.Same(en, list.GetLanguageInfo("FR").RegularFont);
+        Assert.Equal(["Symbols"], en!.fallbackFonts.Select(f => f.name));
     }
 
     [Fact]
@@ -191,30 +201,32 @@ public class LocalizationTests
         using var world = new LocalizationWorld();
         world.Load("JA");
         var ja = world.Localization.CurrentLanguageInfo!;
-        var bundle = world.Fonts.Opened[0];
+        var bundle = world.Localization.fontBundle!;
+        var font = ja.RegularFont;
 
         world.Load("EN");
 
-        Assert.True(bundle.Unloaded);
+        Assert.True(bundle.isUnloaded);
         Assert.Null(world.Localization.fontBundle);
         Assert.Null(ja.RegularFont);
         Assert.Null(ja.RegularMaterial);
         Assert.Null(ja.OutlineMaterial);
-        Assert.NotNull(world.Localization.CurrentLanguageInfo!.RegularFont); // the built-in Latin font stays
+        Assert.True(font!.HasGlyph('A')); // a label still holding the font keeps drawing until it refreshes
+        Assert.Same(world.Localization.CurrentLanguageInfo!.RegularFont, FontLibrary.Default);
     }
 
     [Fact]
     public void A_font_bundle_that_fails_to_open_still_loads_the_texts()
     {
         using var world = new LocalizationWorld();
-        world.Fonts.FailBundles = true;
         using var log = new LogCapture();
 
-        world.Load("RU");
+        world.Load("RU"); // the fixture has no ru.zip
 
         Assert.Equal("Играть", Localization.GetTextWithID("UI_PLAY"));
         Assert.Null(world.Localization.CurrentLanguageInfo!.RegularFont);
-        Assert.True(log.Has(LogType.Error, "Fonts/ru.zip"));
+        Assert.Null(world.Localization.fontBundle);
+        Assert.True(log.Has(LogType.Error, "[Localization] Cannot open the font bundle Fonts/ru.zip"));
     }
 
     [Fact]

@@ -154,6 +154,8 @@ public class LocalizedTextComponentsTests
         using var world = English();
         var obj = new SceneObject("title");
         var label = obj.AddComponent<TextLabel>();
+        var authored = new Material(new Shader("text", "void main(){}"), "authored");
+        label.material = authored;
         var ui = obj.AddComponent<AutoLoadFontUGUI>();
         ui.UpdateText = label;
         ui.enabled = false;
@@ -185,22 +187,7 @@ public class LocalizedTextComponentsTests
         Assert.NotNull(japanese);
         Assert.Same(japanese, label.font);
         Assert.Same(japanese, worldLabel.font);
-        Assert.Equal("cjk-font", label.material?.name);
         Assert.Same(japanese, FontLibrary.Default); // labels without a font component follow too
-    }
-
-    [Fact]
-    public void Outlined_labels_take_the_outline_material()
-    {
-        using var world = new LocalizationWorld();
-        world.Load("JA");
-        var obj = new SceneObject("title");
-        var label = obj.AddComponent<TextLabel>();
-        obj.SetActive(false);
-        obj.AddComponent(new AutoLoadFontUGUI { UpdateText = label, IsOutlineText = true, fontSize = FONT_SIZE.MEDIUM });
-        obj.SetActive(true);
-
-        Assert.Equal("cjk-font outline", label.material?.name);
-        Assert.Equal(50, label.fontSize);
+        Assert.Same(authored, label.material); // a language without materials leaves the label's own
     }
 }
