@@ -1,4 +1,3 @@
-using System.Text.Json.Serialization;
 using Unveil.Engine;
 
 /// <summary>One interface language of the language list: its code, display name, fonts and sizes.</summary>
@@ -28,9 +27,10 @@ public sealed class LanguageInfo
     /// <summary>Resource path of the language's flag or label picture.</summary>
     public string languageSprite = "";
 
-    [JsonIgnore] public Font? RegularFont;
-    [JsonIgnore] public Material? RegularMaterial;
-    [JsonIgnore] public Material? OutlineMaterial;
+    /// <summary>Set when the language's fonts are loaded, cleared when a bundle language is left.</summary>
+    public Font? RegularFont;
+    public Material? RegularMaterial;
+    public Material? OutlineMaterial;
 
     public int SuperLargeFontSize = 105;
     public int VeryLargeFontSize = 85;
