@@ -138,7 +138,41 @@ public sealed class TextLayout
             }
             i += used;
         }
+        Kern(display);
         return display;
+    }
+
+    private float[] _kerned = new float[64];
+    private int[] _offsets = new int[64];
+
+    // Replaces the plain advances of each run of one font and one style with the font's kerned ones.
+    // CJK and right-to-left runs are left alone: their fonts do not kern and the shaped Arabic is in display order.
+    private void Kern(string display)
+    {
+        var i = 0;
+        while (i < _count)
+        {
+            if (!Kernable(i)) { i++; continue; }
+            var j = i + 1;
+            while (j < _count && Kernable(j) && _elements[j].face == _elements[i].face && _elements[j].span == _elements[i].span) j++;
+            var n = j - i;
+            if (n >= 2)
+            {
+                if (_kerned.Length < n) { _kerned = new float[n * 2]; _offsets = new int[n * 2]; }
+                var start = _elements[i].charIndex;
+                var end = j < _count ? _elements[j].charIndex : display.Length;
+                for (var k = 0; k < n; k++) _offsets[k] = _elements[i + k].charIndex - start;
+                if (_elements[i].face.KernedAdvances(display.AsSpan(start, end - start), _offsets.AsSpan(0, n), _kerned.AsSpan(0, n)))
+                    for (var k = 0; k < n; k++) _elements[i + k].advance = _kerned[k];
+            }
+            i = j;
+        }
+    }
+
+    private bool Kernable(int i)
+    {
+        ref var e = ref _elements[i];
+        return e.kind is Kind.Glyph or Kind.Space && !e.cjk && !e.rtl && e.glyph != 0 && e.face is not null;
     }
 
     private float SizeOf(in Element e, in TextSettings s, float size)

@@ -29,6 +29,19 @@ public class TextLayoutTests
         Assert.Equal(["aaaaa", "aaaaa", "a"], Lines(Settings("aaaaaaaaaaa", font, width)));
     }
 
+    [Theory]
+    [InlineData("AV", "A", "V")]
+    [InlineData("To", "T", "o")]
+    [InlineData("Ту", "Т", "у")]
+    public void Kerns_pairs_of_the_same_font(string pair, string first, string second)
+    {
+        var font = pair[0] > 0x400 ? TestFonts.Cyrillic : TestFonts.Latin;
+        var apart = Width(first, font, 100) + Width(second, font, 100);
+        Assert.InRange(Width(pair, font, 100), apart - 30, apart - 2);
+        // Across a style change the pair is not kerned.
+        Assert.Equal(apart, Width($"{first}<color=red>{second}</color>", font, 100), 0.01f);
+    }
+
     [Fact]
     public void Keeps_line_feeds_and_empty_lines()
     {
