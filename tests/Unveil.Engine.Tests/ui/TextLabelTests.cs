@@ -49,6 +49,28 @@ public class TextLabelTests
         Assert.Equal(3, label.layoutCount);
     }
 
+    private sealed class CountingContext : DrawContext
+    {
+        public int Quads;
+        public override void DrawQuads(Texture2D texture, ReadOnlySpan<Vertex> vertices, Material? material = null, BlendMode blend = BlendMode.Alpha) => Quads += vertices.Length / 4;
+        public override void PushClip(Rect rect) { }
+        public override void PopClip() { }
+    }
+
+    [Fact]
+    public void Drawing_a_steady_label_allocates_nothing()
+    {
+        var (w, label) = Label("<color=#FF8800>Steady</color> text with an outline", new Vector2(600, 200));
+        label.outline = true;
+        var ctx = new CountingContext();
+        w.canvas.DrawInPixelPass(ctx, 1080, 1920);
+        w.canvas.DrawInPixelPass(ctx, 1080, 1920);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++) w.canvas.DrawInPixelPass(ctx, 1080, 1920);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(12 * 2 * 23, ctx.Quads);
+    }
+
     [Fact]
     public void Draws_the_outline_beneath_the_glyphs()
     {
