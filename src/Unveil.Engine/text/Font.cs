@@ -206,7 +206,7 @@ public sealed class Font : EngineObject
     /// <summary>The atlas for glyphs at a pixel size, outline width (pixels, 0 for none) and style.</summary>
     public GlyphAtlas GetAtlas(int pixelSize, float outlineWidth = 0f, GlyphStyle style = GlyphStyle.Normal)
     {
-        pixelSize = Math.Clamp(pixelSize, 1, 512);
+        pixelSize = Math.Clamp(pixelSize, 1, GlyphAtlas.MaxPixelSize);
         var outlineKey = (int)MathF.Round(Math.Max(0f, outlineWidth) * 4f);
         var key = (pixelSize, outlineKey, style);
         if (!_atlases.TryGetValue(key, out var atlas))

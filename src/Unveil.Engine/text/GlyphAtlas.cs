@@ -12,6 +12,9 @@ namespace Unveil.Engine;
 public sealed class GlyphAtlas
 {
     public const int MaxPageSize = 1024;
+
+    /// <summary>The largest pixel size glyphs are rasterized at; larger text is drawn scaled up.</summary>
+    public const int MaxPixelSize = 512;
     private const int FirstPageSize = 256;
 
     private readonly Font _font;

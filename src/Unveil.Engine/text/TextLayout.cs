@@ -152,9 +152,9 @@ public sealed class TextLayout
         var i = 0;
         while (i < _count)
         {
-            if (!Kernable(i)) { i++; continue; }
+            if (!Kernable(i, display)) { i++; continue; }
             var j = i + 1;
-            while (j < _count && Kernable(j) && _elements[j].face == _elements[i].face && _elements[j].span == _elements[i].span) j++;
+            while (j < _count && Kernable(j, display) && _elements[j].face == _elements[i].face && _elements[j].span == _elements[i].span) j++;
             var n = j - i;
             if (n >= 2)
             {
@@ -169,10 +169,10 @@ public sealed class TextLayout
         }
     }
 
-    private bool Kernable(int i)
+    private bool Kernable(int i, string display)
     {
         ref var e = ref _elements[i];
-        return e.kind is Kind.Glyph or Kind.Space && !e.cjk && !e.rtl && e.glyph != 0 && e.face is not null;
+        return e.kind is Kind.Glyph or Kind.Space && !e.cjk && !e.rtl && e.glyph != 0 && e.face is not null && display[e.charIndex] != '\t';
     }
 
     private float SizeOf(in Element e, in TextSettings s, float size)
@@ -294,9 +294,10 @@ public sealed class TextLayout
 
     private static bool CanBreakBefore(in Element prev, in Element cur)
     {
-        if (cur.kind == Kind.Space) return false;
+        // Closing punctuation stays with what it closes even across a space ("dessous !").
+        if (cur.kind == Kind.Space || cur.noBreakBefore) return false;
         if (prev.kind == Kind.Space) return true;
-        if (cur.noBreakBefore || prev.noBreakAfter) return false;
+        if (prev.noBreakAfter) return false;
         return prev.cjk || cur.cjk;
     }
 
@@ -385,7 +386,7 @@ public sealed class TextLayout
                 var span = _spans.Count > 0 ? _spans[e.span] : default;
                 if (e.kind == Kind.Glyph)
                 {
-                    var px = Math.Max(1, (int)MathF.Round(sz * pixelScale));
+                    var px = Math.Clamp((int)MathF.Round(sz * pixelScale), 1, GlyphAtlas.MaxPixelSize);
                     var unit = sz / px;
                     var atlas = s.font.GetAtlas(px, 0f, span.style);
                     var g = atlas.GetGlyph(e.face, e.glyph);

@@ -22,6 +22,14 @@ public class TextLayoutTests
     }
 
     [Fact]
+    public void Keeps_closing_punctuation_with_the_word_before_its_space()
+    {
+        var font = TestFonts.Latin;
+        var width = Width("Frotte dessous", font) + 2;
+        Assert.Equal(["Frotte", "dessous !"], Lines(Settings("Frotte dessous !", font, width)));
+    }
+
+    [Fact]
     public void Breaks_a_word_longer_than_the_line_inside_it()
     {
         var font = TestFonts.Latin;
