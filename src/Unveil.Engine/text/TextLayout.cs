@@ -39,6 +39,7 @@ public sealed class TextLayout
     private int _count;
     private TextSettings _last;
     private TextLayoutResult? _result;
+    private int _fallbackVersion;
 
     /// <summary>How many layouts were actually computed (not served from the kept result).</summary>
     public int layoutCount { get; private set; }
@@ -50,7 +51,7 @@ public sealed class TextLayout
 
     public TextLayoutResult Layout(in TextSettings settings)
     {
-        if (_result is not null && settings == _last) return _result;
+        if (_result is not null && settings == _last && _fallbackVersion == FontFallbackList.Version) return _result;
         ArgumentNullException.ThrowIfNull(settings.font);
         layoutCount++;
         var result = new TextLayoutResult();
@@ -73,6 +74,7 @@ public sealed class TextLayout
         size = Math.Max(size, 0.5f);
         Emit(settings, size, result);
         _last = settings;
+        _fallbackVersion = FontFallbackList.Version;
         _result = result;
         return result;
     }

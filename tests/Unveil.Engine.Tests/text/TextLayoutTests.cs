@@ -224,6 +224,24 @@ public class TextLayoutTests
     }
 
     [Fact]
+    public void Swapping_a_fallback_font_is_seen_by_look_ups_and_kept_layouts()
+    {
+        var cjk = TestFonts.NewBundle("cjk.zip", "droidsansfallback.ttf", TestFonts.Latin);
+        var layout = new TextLayout();
+        var s = Settings("Ж漢", cjk, 1000);
+        Assert.True(cjk.HasGlyph('Ж'));
+        var withLatin = layout.Layout(s);
+
+        cjk.fallbackFonts.Clear();
+        Assert.False(cjk.HasGlyph('Ж'));
+        var alone = layout.Layout(s);
+        Assert.NotSame(withLatin, alone);
+
+        cjk.fallbackFonts.Add(TestFonts.Cyrillic);
+        Assert.True(cjk.HasGlyph('Ж'));
+    }
+
+    [Fact]
     public void Outline_glyphs_are_wider_than_their_fill()
     {
         var r = new TextLayout().Layout(Settings("O", TestFonts.Latin, 500) with { outlineWidth = 4 });
