@@ -191,7 +191,9 @@ public sealed class TextLayout
         var sz = SizeOf(e, s, size);
         return e.kind switch
         {
-            Kind.Glyph or Kind.Space => e.advance * sz,
+            // Synthesized bold strokes the outline by 1/18 em; the advance makes room for it.
+            Kind.Glyph => (e.advance + (_spans.Count > 0 && (_spans[e.span].style & GlyphStyle.Bold) != 0 ? GlyphAtlas.BoldStroke : 0f)) * sz,
+            Kind.Space => e.advance * sz,
             Kind.Sprite => e.advance * SpriteHeight(s.font, sz) + sz * 0.08f,
             _ => 0f,
         };
