@@ -1,5 +1,6 @@
 using System.IO.Compression;
 using SkiaSharp;
+using HB = HarfBuzzSharp;
 
 namespace Unveil.Engine;
 
@@ -19,11 +20,23 @@ public sealed class Font : EngineObject
     private readonly Dictionary<ushort, float> _advances = [];
     private readonly Dictionary<(int size, int outline, GlyphStyle style), GlyphAtlas> _atlases = [];
     private readonly HashSet<int> _reportedMissing = [];
+    private int _resolvedVersion = -1;
     private static int _nextId;
 
-    private Font(SKTypeface typeface, string name)
+    private readonly byte[] _data;
+    private HB.Font? _shaper;
+    private bool _shaperFailed;
+    [ThreadStatic] private static HB.Buffer? _buffer;
+    private static bool _harfBuzzMissing;
+    private static readonly HB.Feature[] KerningOnly =
+    [
+        new(HB.Tag.Parse("liga"), 0), new(HB.Tag.Parse("clig"), 0), new(HB.Tag.Parse("calt"), 0), new(HB.Tag.Parse("kern"), 1),
+    ];
+
+    private Font(SKTypeface typeface, string name, byte[] data)
     {
         Typeface = typeface;
+        _data = data;
         this.name = name;
         Id = Interlocked.Increment(ref _nextId);
         _measure = new SKFont(typeface, MeasureSize) { Subpixel = true, LinearMetrics = true, Hinting = SKFontHinting.None };
@@ -34,7 +47,7 @@ public sealed class Font : EngineObject
     }
 
     /// <summary>Fonts asked in order for characters this one lacks (each with its own fallbacks).</summary>
-    public List<Font> fallbackFonts { get; } = [];
+    public FontFallbackList fallbackFonts { get; } = [];
 
     /// <summary>Height above the baseline, in ems.</summary>
     public float ascent { get; }
@@ -59,7 +72,7 @@ public sealed class Font : EngineObject
         using var skData = SKData.CreateCopy(data);
         var typeface = SKTypeface.FromData(skData)
             ?? throw new InvalidDataException($"Not a font file: {name}");
-        return new Font(typeface, name);
+        return new Font(typeface, name, data);
     }
 
     public static Font FromFile(string path) => FromBytes(File.ReadAllBytes(path), Path.GetFileNameWithoutExtension(path));
@@ -103,6 +116,11 @@ public sealed class Font : EngineObject
     /// <summary>The font and glyph that draw a code point; glyph 0 (the missing-glyph box) when none can.</summary>
     internal (Font face, ushort glyph) Resolve(int codePoint)
     {
+        if (_resolvedVersion != FontFallbackList.Version)
+        {
+            _resolved.Clear();
+            _resolvedVersion = FontFallbackList.Version;
+        }
         if (_resolved.TryGetValue(codePoint, out var hit)) return hit;
         var found = Find(codePoint, 0);
         if (found.glyph == 0 && _reportedMissing.Add(codePoint) && !IsControl(codePoint))
@@ -140,10 +158,61 @@ public sealed class Font : EngineObject
         return a;
     }
 
+    /// <summary>
+    /// Advances (at size 1) of a run of this font's characters with the font's kerning applied, one per
+    /// character (<paramref name="offsets"/> holds each character's index in <paramref name="text"/>).
+    /// False when the run does not shape one glyph per character; the plain advances then stand.
+    /// </summary>
+    internal bool KernedAdvances(ReadOnlySpan<char> text, ReadOnlySpan<int> offsets, Span<float> advances)
+    {
+        var shaper = Shaper();
+        if (shaper is null) return false;
+        var buffer = _buffer ??= new HB.Buffer();
+        buffer.ClearContents();
+        buffer.AddUtf16(text);
+        buffer.Direction = HB.Direction.LeftToRight;
+        buffer.GuessSegmentProperties();
+        shaper.Shape(buffer, KerningOnly);
+        var infos = buffer.GetGlyphInfoSpan();
+        if (infos.Length != offsets.Length) return false;
+        for (var i = 0; i < infos.Length; i++)
+            if (infos[i].Cluster != offsets[i]) return false;
+        var positions = buffer.GetGlyphPositionSpan();
+        var upem = (float)_unitsPerEm;
+        for (var i = 0; i < positions.Length; i++) advances[i] = positions[i].XAdvance / upem;
+        return true;
+    }
+
+    private int _unitsPerEm = 1000;
+
+    private HB.Font? Shaper()
+    {
+        if (_shaper is not null || _shaperFailed || _harfBuzzMissing) return _shaper;
+        try
+        {
+            using var blob = HB.Blob.FromStream(new MemoryStream(_data, writable: false));
+            using var face = new HB.Face(blob, 0);
+            _unitsPerEm = Math.Max(1, face.UnitsPerEm);
+            _shaper = new HB.Font(face);
+            _shaper.SetScale(_unitsPerEm, _unitsPerEm);
+        }
+        catch (Exception e) when (e is DllNotFoundException or TypeInitializationException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            _harfBuzzMissing = true;
+            Log.Warning($"[Font] HarfBuzz is not available ({e.Message}); text is laid out without kerning");
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+        {
+            _shaperFailed = true;
+            Log.Warning($"[Font] {name} cannot be shaped: {e.Message}; laid out without kerning");
+        }
+        return _shaper;
+    }
+
     /// <summary>The atlas for glyphs at a pixel size, outline width (pixels, 0 for none) and style.</summary>
     public GlyphAtlas GetAtlas(int pixelSize, float outlineWidth = 0f, GlyphStyle style = GlyphStyle.Normal)
     {
-        pixelSize = Math.Clamp(pixelSize, 1, 512);
+        pixelSize = Math.Clamp(pixelSize, 1, GlyphAtlas.MaxPixelSize);
         var outlineKey = (int)MathF.Round(Math.Max(0f, outlineWidth) * 4f);
         var key = (pixelSize, outlineKey, style);
         if (!_atlases.TryGetValue(key, out var atlas))

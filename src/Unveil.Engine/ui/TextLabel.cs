@@ -98,6 +98,10 @@ public class TextLabel : Graphic
         _context = null;
     }
 
+    // Glyphs live on atlas pages, several textures per label, so the label draws itself in Draw; the
+    // rectangle fill of the base class would hide the text.
+    protected override void OnPopulateMesh(UIMesh mesh) { }
+
     // Screen pixels per local unit, in steps of 1/8 so a resizing window does not fill atlases at every size.
     private float PixelScale(UIDrawContext context)
     {
