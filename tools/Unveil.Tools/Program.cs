@@ -1,4 +1,5 @@
 using Unveil.Tools.Art;
+using Unveil.Tools.Text;
 
 namespace Unveil.Tools;
 
@@ -8,6 +9,7 @@ public static class Program
     private static readonly Dictionary<string, Func<string[], int>> Commands = new(StringComparer.Ordinal)
     {
         ["art extract"] = ArtExtractCommand.Run,
+        ["text preview"] = TextPreviewCommand.Run,
     };
 
     public static int Main(string[] args)
