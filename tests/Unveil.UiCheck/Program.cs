@@ -1,0 +1,61 @@
+using System.Globalization;
+using System.Numerics;
+using Unveil.App;
+using Unveil.Engine;
+using Unveil.Engine.Raylib;
+
+namespace Unveil.UiCheck;
+
+/// <summary>
+/// Draws a sample interface over the demo scene in a real window and saves a screenshot:
+/// a 9-sliced panel, buttons (one held down), radial and bar fills, a clipped scroll list.
+/// Usage: Unveil.UiCheck PATH [WxH]. Run it as a child process under Xvfb (raylib keeps one window per process).
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var path = args.Length > 0 ? args[0] : "ui-check.png";
+        int w = 540, h = 960;
+        if (args.Length > 1)
+        {
+            var parts = args[1].Split('x');
+            w = int.Parse(parts[0], CultureInfo.InvariantCulture);
+            h = int.Parse(parts[1], CultureInfo.InvariantCulture);
+        }
+        try
+        {
+            using var platform = RaylibPlatform.Create(new WindowOptions(w, h, Title: "Unveil interface check"));
+            var runtime = new Runtime(FindAssets());
+            platform.Install(runtime);
+            DemoScene.Build(runtime);
+            var font = Font.FromFile(Path.Combine(runtime.ContentRoot, "Fonts", "Quicksand-Bold.ttf"));
+            FontLibrary.Default = font;
+            var held = SampleCanvas.Build(runtime);
+            for (var i = 0; i < 40; i++)
+            {
+                if (i == 20) runtime.Input.Enqueue(new InputEvent(InputEventKind.PointerDown, held));
+                platform.SyncScreenSize(runtime);
+                platform.Window.BeginFrame();
+                runtime.Step(1f / 60f);
+                if (i == 39) platform.Window.SaveScreenshot(path);
+                platform.Window.EndFrame();
+            }
+            Console.WriteLine($"overlay quads {UISystem.For(runtime).LastOverlayQuads}");
+            Console.WriteLine(File.Exists(path) ? $"PASS screenshot {path}" : $"FAIL screenshot {path}");
+            return File.Exists(path) ? 0 : 1;
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.WriteLine($"SKIP no display: {e.Message}");
+            return 3;
+        }
+    }
+
+    private static string FindAssets()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (Directory.Exists(Path.Combine(dir.FullName, "assets", "Art"))) return Path.Combine(dir.FullName, "assets");
+        return "assets";
+    }
+}
