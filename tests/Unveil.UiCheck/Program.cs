@@ -42,14 +42,39 @@ public static class Program
                 platform.Window.EndFrame();
             }
             Console.WriteLine($"overlay quads {UISystem.For(runtime).LastOverlayQuads}");
-            Console.WriteLine(File.Exists(path) ? $"PASS screenshot {path}" : $"FAIL screenshot {path}");
-            return File.Exists(path) ? 0 : 1;
+            if (!File.Exists(path)) { Console.WriteLine($"FAIL screenshot {path}"); return 1; }
+            Console.WriteLine($"PASS screenshot {path}");
+            return CheckPixels(path, w, h) ? 0 : 1;
         }
         catch (InvalidOperationException e)
         {
             Console.WriteLine($"SKIP no display: {e.Message}");
             return 3;
         }
+    }
+
+    /// <summary>Reads the ring of the radial fill back: orange where it is filled, its pale track where it is not.</summary>
+    private static bool CheckPixels(string path, int w, int h)
+    {
+        var shot = ImageLoader.LoadTexture(path);
+        if (shot?.Pixels is null) { Console.WriteLine("FAIL pixels: screenshot unreadable"); return false; }
+        var scaling = CanvasScaling.ForScreen(Canvas.DefaultReferenceResolution, w, h);
+        var ok = true;
+        ok &= Expect("radial fill drawn", shot, scaling.CanvasToPixel(SampleCanvas.RingCentre + new Vector2(117, 0)), SampleCanvas.RingColor);
+        ok &= Expect("radial fill stops", shot, scaling.CanvasToPixel(SampleCanvas.RingCentre - new Vector2(117, 0)), SampleCanvas.TrackColor);
+        return ok;
+    }
+
+    private static bool Expect(string name, Texture2D shot, Vector2 screen, Color expected)
+    {
+        var x = Math.Clamp((int)screen.X, 0, shot.width - 1);
+        var y = Math.Clamp(shot.height - 1 - (int)screen.Y, 0, shot.height - 1); // rows run top down
+        var i = (y * shot.width + x) * 4;
+        var p = shot.Pixels!;
+        var d = Math.Abs(p[i] - expected.r * 255) + Math.Abs(p[i + 1] - expected.g * 255) + Math.Abs(p[i + 2] - expected.b * 255);
+        var pass = d < 30;
+        Console.WriteLine(pass ? $"PASS {name}" : $"FAIL {name}: pixel ({x}, {y}) is {p[i]},{p[i + 1]},{p[i + 2]}, expected {expected}");
+        return pass;
     }
 
     private static string FindAssets()

@@ -26,6 +26,10 @@ public static class SampleCanvas
         </svg>
         """;
 
+    public static readonly Vector2 RingCentre = new(-250, 400);
+    public static readonly Color RingColor = new(0.98f, 0.62f, 0.2f);
+    public static readonly Color TrackColor = new(0.9f, 0.88f, 0.96f);
+
     /// <summary>Builds the canvas; answers the screen point of the button that the check holds down.</summary>
     public static Vector2 Build(Runtime runtime)
     {
@@ -48,8 +52,8 @@ public static class SampleCanvas
         Label(panel, "Title", "Interface check", new Vector2(0, 640), new Vector2(800, 110), 72, new Color(0.33f, 0.22f, 0.55f));
 
         // A radial timer with its share in the middle, and a bar beside it.
-        var ringBack = Img(panel, "RingBack", disc, new Vector2(-250, 400), new Vector2(280, 280), new Color(0.9f, 0.88f, 0.96f));
-        var ring = Img(ringBack.transform, "Ring", disc, Vector2.Zero, new Vector2(280, 280), new Color(0.98f, 0.62f, 0.2f));
+        var ringBack = Img(panel, "RingBack", disc, RingCentre, new Vector2(280, 280), TrackColor);
+        var ring = Img(ringBack.transform, "Ring", disc, Vector2.Zero, new Vector2(280, 280), RingColor);
         ring.type = ImageType.Filled;
         ring.fillMethod = FillMethod.Radial360;
         ring.fillOrigin = 2;
