@@ -109,10 +109,11 @@ internal sealed class TemplateBuild
         if (parent is not null) obj.transform.SetParent(parent, worldPositionStays: false);
         _created.Add(obj);
 
-        if (inner.Root is null) inner = inner with { Root = obj };
-        if (outer.Root is null) outer = outer with { Root = obj };
-        var innerCtx = inner.Context with { ScopeRoot = inner.Root };
-        var outerCtx = outer.Context with { ScopeRoot = outer.Root };
+        // A new scope's root is the object being built; its context then carries that root for all below.
+        if (inner.Root is null) inner = new Scope(obj, inner.Context with { ScopeRoot = obj }, inner.Owner);
+        if (outer.Root is null) outer = new Scope(obj, outer.Context with { ScopeRoot = obj }, outer.Owner);
+        var innerCtx = inner.Context;
+        var outerCtx = outer.Context;
 
         if (node.Layer is { } layer) obj.layer = layer;
         if (node.Transform is not null) FillFields(obj.transform, node.Transform, innerCtx, outerCtx, $"'{obj.name}'.transform");
@@ -159,7 +160,7 @@ internal sealed class TemplateBuild
         foreach (var f in fields)
         {
             var ctx = f.FromOverride ? outer : inner;
-            ValueReader.Fill(target, [new(f.Key, f.Value)], ctx, what);
+            ValueReader.FillOne(target, f.Key, f.Value, ctx, what);
         }
     }
 
