@@ -166,7 +166,7 @@ internal sealed class TemplateBuild
 
     private static void AddComponent(SceneObject obj, TemplateComponent entry, ReadContext inner, ReadContext outer)
     {
-        var type = TypeRegistry.Find(entry.Type, typeof(Component));
+        var type = entry.Resolved ?? TypeRegistry.Find(entry.Type, typeof(Component));
         if (type is null)
         {
             Log.Warning($"{inner.Source}: '{obj.name}' names an unknown component type '{entry.Type}'; skipped");
@@ -177,10 +177,14 @@ internal sealed class TemplateBuild
             FillFields(obj.transform, entry.Fields, inner, outer, $"'{obj.name}'.{type.Name}");
             return;
         }
-        if (type.IsAbstract || type.GetConstructor(Type.EmptyTypes) is null)
+        if (entry.Resolved is null)
         {
-            Log.Warning($"{inner.Source}: component type '{entry.Type}' cannot be created (abstract or no parameterless constructor); skipped");
-            return;
+            if (type.IsAbstract || type.GetConstructor(Type.EmptyTypes) is null)
+            {
+                Log.Warning($"{inner.Source}: component type '{entry.Type}' cannot be created (abstract or no parameterless constructor); skipped");
+                return;
+            }
+            entry.Resolved = type;
         }
         Component component;
         try
