@@ -159,7 +159,7 @@ public static class LocalizationPreviewCommand
         var font = label.resolvedFont!;
         var width = ((RectTransform)label.transform).sizeDelta.X;
         return label.text.Split(' ').All(word =>
-            new TextLayout().Layout(new TextSettings(word, font, label.fontSize, new Vector2(float.PositiveInfinity, 1000)) { wrap = false, outlineWidth = label.outline ? label.outlineWidth : 0 }).size.X <= width);
+            new TextLayout().Layout(new TextSettings(word, font, label.fontSize, new Vector2(100_000, 1000)) { wrap = false, outlineWidth = label.outline ? label.outlineWidth : 0 }).size.X <= width);
     }
 
     private static void Render(Canvas canvas, int height, string output)
