@@ -44,18 +44,42 @@ public sealed class Font : EngineObject
         ascent = -m.Ascent / MeasureSize;
         descent = m.Descent / MeasureSize;
         lineGap = m.Leading / MeasureSize;
+        // Some fonts reserve room for stacked diacritics (Noto Sans Arabic: 2.1 em between lines), which the
+        // Arabic shaper drops; such fonts are spaced by the extent of their letters instead.
+        if (ascent + descent > TallLineHeight) FitMetricsToLetters();
+    }
+
+    private const float TallLineHeight = 1.6f;
+    private const string ProbeLetters = "HÁgjyЙу\uFE8D\uFEDF\uFEFB\uFEE1\uFEF2\uFEE6\uFEAE\u0644\u064A国한";
+
+    private void FitMetricsToLetters()
+    {
+        float top = 0, bottom = 0;
+        foreach (var c in ProbeLetters)
+        {
+            var g = _measure.GetGlyph(c);
+            if (g == 0) continue;
+            using var path = _measure.GetGlyphPath(g);
+            if (path is null || path.IsEmpty) continue;
+            top = Math.Max(top, -path.Bounds.Top / MeasureSize);
+            bottom = Math.Max(bottom, path.Bounds.Bottom / MeasureSize);
+        }
+        if (top <= 0) return;
+        ascent = Math.Min(ascent, top * 1.1f);
+        descent = Math.Min(descent, Math.Max(bottom * 1.1f, 0.2f));
+        lineGap = Math.Min(lineGap, 0.1f);
     }
 
     /// <summary>Fonts asked in order for characters this one lacks (each with its own fallbacks).</summary>
     public FontFallbackList fallbackFonts { get; } = [];
 
     /// <summary>Height above the baseline, in ems.</summary>
-    public float ascent { get; }
+    public float ascent { get; private set; }
 
     /// <summary>Depth below the baseline, in ems (positive).</summary>
-    public float descent { get; }
+    public float descent { get; private set; }
 
-    public float lineGap { get; }
+    public float lineGap { get; private set; }
 
     /// <summary>Distance between baselines at size 1.</summary>
     public float lineHeight => ascent + descent + lineGap;
