@@ -31,7 +31,7 @@ public static class SampleCanvas
     public static readonly Color TrackColor = new(0.9f, 0.88f, 0.96f);
 
     /// <summary>Builds the canvas; answers the screen point of the button that the check holds down.</summary>
-    public static Vector2 Build(Runtime runtime)
+    public static Vector2 Build(Runtime runtime, bool cameraMode = false)
     {
         var panelSprite = new Sprite(ImageLoader.FromSvgText(PanelSvg, name: "panel")!, border: new Vector4(40, 40, 40, 40));
         var buttonSprite = new Sprite(ImageLoader.FromSvgText(ButtonSvg, name: "button")!, border: new Vector4(32, 32, 32, 32));
@@ -41,6 +41,19 @@ public static class SampleCanvas
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.drawLetterbox = true;
         canvas.letterboxColor = new Color(0.16f, 0.13f, 0.25f);
+        if (cameraMode)
+        {
+            // An interface camera drawn after the scene's, keeping its picture; only the interface layer.
+            const int interfaceLayer = 5;
+            var uiCamera = new SceneObject("UI Camera").AddComponent<Camera>();
+            uiCamera.transform.position = new Vector3(100, 0, -10);
+            uiCamera.depth = 10;
+            uiCamera.clearFlags = CameraClearFlags.Depth;
+            uiCamera.cullingMask = 1 << interfaceLayer;
+            canvasObject.layer = interfaceLayer;
+            canvas.renderMode = CanvasRenderMode.ScreenSpaceCamera;
+            canvas.worldCamera = uiCamera;
+        }
         var root = canvasObject.transform;
 
         var panel = Box("Panel", root, new Vector2(0, 0), new Vector2(940, 1500));
