@@ -33,8 +33,10 @@ public static class DemoScene
         camera.isMain = true;
         camera.backgroundColor = new Color(0.72f, 0.88f, 1f);
 
-        // The meadow is 12 × 16 units: it fills portrait windows and leaves sky and grass at the sides of wider ones.
-        Add("Background", "Art/Backgrounds/meadow", Vector2.Zero, 12f, -100, false);
+        // The meadow is 12 × 16 units, as much as a portrait view shows; wider windows get it scaled up to cover them.
+        var viewWidth = 2f * camera.orthographicSize * camera.Aspect(runtime.ScreenWidth, runtime.ScreenHeight);
+        var cover = MathF.Max(1f, viewWidth / 12f);
+        Add("Background", "Art/Backgrounds/meadow", new Vector2(0, 16f * (cover - 1f) * 0.12f), 12f * cover, -100, false);
         foreach (var p in Placements) Add(p.Picture, p.Picture, new Vector2(p.X, p.Y), p.WorldWidth, p.SortingOrder, p.FlipX);
         return camera;
     }

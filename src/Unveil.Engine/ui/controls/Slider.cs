@@ -70,7 +70,7 @@ public class Slider : Selectable, IInitializePotentialDragHandler, IDragHandler
         var lo = MathF.Min(minValue, maxValue);
         var hi = MathF.Max(minValue, maxValue);
         v = Math.Clamp(v, lo, hi);
-        if (wholeNumbers) v = MathF.Round(v);
+        if (wholeNumbers) v = MathF.Round(v, MidpointRounding.AwayFromZero);
         if (v == _value) { Layout(); return; }
         _value = v;
         Layout();

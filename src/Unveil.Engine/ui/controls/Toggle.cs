@@ -30,7 +30,7 @@ public class Toggle : Selectable, IPointerClickHandler
 
     private void Set(bool value, bool notify)
     {
-        if (_isOn == value) return;
+        if (_isOn == value) { ShowGraphic(); return; } // the mark may have been wired after enabling
         _isOn = value;
         ShowGraphic();
         if (notify) onValueChanged.Invoke(value);

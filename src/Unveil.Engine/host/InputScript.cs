@@ -1,0 +1,85 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Unveil.Engine;
+
+/// <summary>
+/// Scripted input for deterministic runs, one event a line:
+/// <c>FRAME down|move|up X Y</c> (interface units, origin top left), <c>FRAME back</c>, <c>FRAME key NAME</c>.
+/// Blank lines and lines starting with # are skipped. Frames count from 1; frame 0 means the first frame too.
+/// Events keep their line order within a frame.
+/// </summary>
+public sealed class InputScript
+{
+    private const string Expected = "expected 'FRAME down|move|up X Y', 'FRAME back' or 'FRAME key NAME'";
+
+    private InputScript(IReadOnlyList<ScriptedInputEvent> events) => Events = events;
+
+    public static InputScript Empty { get; } = new([]);
+
+    /// <summary>The events ordered by frame.</summary>
+    public IReadOnlyList<ScriptedInputEvent> Events { get; }
+
+    public static InputScript Load(string path)
+    {
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new InputScriptException($"{path}: cannot read the input script: {e.Message}", 0);
+        }
+        return Parse(text, path);
+    }
+
+    public static InputScript Parse(string text, string source = "input script")
+    {
+        var events = new List<ScriptedInputEvent>();
+        var lines = text.Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i].Trim();
+            if (line.Length == 0 || line[0] == '#') continue;
+            events.Add(ParseLine(line, i + 1, source));
+        }
+        // A stable sort: a script may list frames out of order, but lines of one frame keep their order.
+        return new InputScript(events.OrderBy(e => e.Frame).ToArray());
+    }
+
+    private static ScriptedInputEvent ParseLine(string line, int number, string source)
+    {
+        var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        InputScriptException Fail(string why) => new($"{source} line {number}: {why} in '{line}'", number);
+
+        if (parts.Length < 2) throw Fail(Expected);
+        if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frame))
+            throw Fail($"the frame '{parts[0]}' is not a whole number of 0 or more");
+
+        var verb = parts[1].ToLowerInvariant();
+        switch (verb)
+        {
+            case "down" or "move" or "up":
+                if (parts.Length != 4) throw Fail($"'{verb}' takes X and Y");
+                var x = ParseCoordinate(parts[2], "X", Fail);
+                var y = ParseCoordinate(parts[3], "Y", Fail);
+                var kind = verb switch { "down" => ScriptedInputKind.Down, "move" => ScriptedInputKind.Move, _ => ScriptedInputKind.Up };
+                return new ScriptedInputEvent(frame, kind, new Vector2(x, y), null, number);
+            case "back":
+                if (parts.Length != 2) throw Fail("'back' takes nothing after it");
+                return new ScriptedInputEvent(frame, ScriptedInputKind.Back, default, null, number);
+            case "key":
+                if (parts.Length != 3) throw Fail("'key' takes one key name");
+                if (!parts[2].All(c => char.IsAsciiLetterOrDigit(c) || c == '_'))
+                    throw Fail($"the key name '{parts[2]}' may only hold letters, digits and '_'");
+                return new ScriptedInputEvent(frame, ScriptedInputKind.Key, default, parts[2], number);
+            default:
+                throw Fail($"unknown event '{parts[1]}', {Expected}");
+        }
+    }
+
+    private static float ParseCoordinate(string text, string axis, Func<string, InputScriptException> fail)
+    {
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
+            throw fail($"{axis} '{text}' is not a number");
+        return v;
+    }
+}
