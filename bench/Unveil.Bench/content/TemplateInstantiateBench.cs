@@ -24,6 +24,10 @@ public class TemplateInstantiateBench
         _live = _template.Instantiate();
     }
 
+    /// <summary>Lets the runtime forget the destroyed components still queued for their first frame.</summary>
+    [IterationCleanup]
+    public void Drain() => _runtime.Step(1f / 60f);
+
     [Benchmark]
     public void Instantiate()
     {
