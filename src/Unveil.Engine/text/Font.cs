@@ -21,6 +21,7 @@ public sealed class Font : EngineObject
     private readonly Dictionary<(int size, int outline, GlyphStyle style), GlyphAtlas> _atlases = [];
     private readonly HashSet<int> _reportedMissing = [];
     private int _resolvedVersion = -1;
+    private int _atlasGeneration;
     private static int _nextId;
 
     private readonly byte[] _data;
@@ -155,7 +156,7 @@ public sealed class Font : EngineObject
             _resolved.Clear();
             _resolvedVersion = stamp;
         }
-        return stamp;
+        return stamp * 31 + _atlasGeneration;
     }
 
     private int ChainStamp(int depth)
@@ -278,6 +279,19 @@ public sealed class Font : EngineObject
             _atlases[key] = atlas;
         }
         return atlas;
+    }
+
+    /// <summary>
+    /// Frees the backend's copies of all glyph pages and forgets the atlases, for a font that is being let go
+    /// (a language switch). Layouts still holding its glyphs must be laid out again before they are drawn.
+    /// </summary>
+    public void ReleaseAtlases()
+    {
+        foreach (var atlas in _atlases.Values)
+            foreach (var page in atlas.pages)
+                page.Release();
+        _atlases.Clear();
+        _atlasGeneration++;
     }
 
     public override string ToString() => name;

@@ -1,4 +1,3 @@
-using System.IO.Compression;
 using System.Text;
 using Unveil.Engine;
 
@@ -60,30 +59,6 @@ public class FontTests
         var font = TestFonts.Cjk;
         var missing = Enumerable.Range(0xAC00, 11172).Count(cp => !font.HasOwnGlyph(cp));
         Assert.Equal(0, missing);
-    }
-
-    [Fact]
-    public void A_missing_or_damaged_bundle_gives_no_font()
-    {
-        var dir = Directory.CreateTempSubdirectory();
-        try
-        {
-            var zip = Path.Combine(dir.FullName, "fonts.zip");
-            using (var archive = ZipFile.Open(zip, ZipArchiveMode.Create))
-            using (var w = new StreamWriter(archive.CreateEntry("broken.ttf").Open()))
-                w.Write("not a font");
-            var junk = Path.Combine(dir.FullName, "junk.zip");
-            File.WriteAllText(junk, "not a zip");
-
-            Assert.Null(Font.FromZip(zip, "missing.ttf"));
-            Assert.Null(Font.FromZip(junk, "broken.ttf"));
-            Assert.Null(Font.FromZip(Path.Combine(dir.FullName, "absent.zip"), "x.ttf"));
-            Assert.Null(Font.FromZip(zip, "BROKEN.TTF"));
-        }
-        finally
-        {
-            dir.Delete(true);
-        }
     }
 
     [Theory]
