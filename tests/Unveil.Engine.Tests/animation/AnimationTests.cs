@@ -135,17 +135,11 @@ public class AnimationTests
     {
         var host = new HeadlessHost(frameStep: 0.1f);
         var o = new SceneObject("a");
-        var warnings = new List<string>();
-        void Sink(LogType t, string m) { if (t == LogType.Warning) warnings.Add(m); }
-        Log.MessageLogged += Sink;
-        try
-        {
-            var clip = new AnimationClip { curves = [new AnimationCurve { path = "Missing", property = "localPosition.x", keys = [new(0, 1)] }] };
-            o.AddComponent(new Animator { controller = new AnimatorController { states = [new AnimatorState { name = "S", clip = clip }] } });
-            host.Step(2);
-            Assert.Contains(warnings, w => w.Contains("Missing"));
-            Assert.Equal(Vector3.Zero, o.transform.localPosition);
-        }
-        finally { Log.MessageLogged -= Sink; }
+        using var log = new Unveil.Engine.Tests.content.LogCapture();
+        var clip = new AnimationClip { curves = [new AnimationCurve { path = "Missing", property = "localPosition.x", keys = [new(0, 1)] }] };
+        o.AddComponent(new Animator { controller = new AnimatorController { states = [new AnimatorState { name = "S", clip = clip }] } });
+        host.Step(2);
+        Assert.True(log.Has(LogType.Warning, "Missing"), log.Dump());
+        Assert.Equal(Vector3.Zero, o.transform.localPosition);
     }
 }
