@@ -39,7 +39,9 @@ public static class Program
             return mode switch
             {
                 "blend" => Blend(),
-                "demo" => Demo(args.Length > 1 ? args[1] : "demo.png", args.Length > 2 ? args[2] : null),
+                "input" => InputCheck(),
+                "demo" => Demo(args.Length > 1 ? args[1] : "demo.png", args.Length > 2 ? args[2] : null,
+                    args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 0),
                 _ => Usage(),
             };
         }
@@ -52,7 +54,7 @@ public static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: Unveil.GlCheck blend | demo PATH [WxH]");
+        Console.Error.WriteLine("usage: Unveil.GlCheck blend | input | demo PATH [WxH [FRAMES]]");
         return 2;
     }
 
@@ -122,6 +124,7 @@ public static class Program
         Check("keyword define", Math.Abs(v3 - v3Expected) <= 3, $"red {v3} at the centre, expected {v3Expected}");
 
         ResourceChecks(platform);
+        CanvasCamera(platform, brush);
         return _failures == 0 ? 0 : 1;
     }
 
@@ -190,7 +193,141 @@ public static class Program
         platform.Window.EndFrame();
     }
 
-    private static int Demo(string path, string? sizeText)
+    /// <summary>Draws the demo, saves a screenshot of its third frame, then optionally times more frames without a cap.</summary>
+    /// <summary>
+    /// The erase-mask path end to end: an off-centre camera renders queued stamps into its target, keeps them
+    /// while it does not clear, and wipes them when it does.
+    /// </summary>
+    private static void CanvasCamera(RaylibPlatform platform, Material brush)
+    {
+        var runtime = new Runtime();
+        platform.Install(runtime);
+        var target = new RenderTexture(64, 64, "canvas");
+        var o = new SceneObject("Canvas Camera");
+        o.transform.position = new Vector3(3, 2, -10);
+        var camera = o.AddComponent<Camera>();
+        camera.orthographicSize = 12;
+        camera.targetTexture = target;
+        camera.cullingMask = 1 << 8;
+        camera.clearFlags = CameraClearFlags.SolidColor;
+        camera.backgroundColor = Color.Clear;
+
+        void Frame(Vector2? stampAt)
+        {
+            platform.Window.BeginFrame();
+            if (stampAt is { } at)
+                RenderSystem.DrawMeshNow(8, Texture2D.White, Quad(Vector2.Zero, 1f, Color.White), Matrix3x2.CreateScale(4f) * Matrix3x2.CreateTranslation(at), brush, BlendMode.Max);
+            runtime.Step(1f / 60f);
+            platform.Window.EndFrame();
+        }
+
+        // World (9, 8) is the middle of the top-right quarter: pixel (48, 16) counted from the top.
+        Frame(new Vector2(9, 8));
+        var p = platform.Graphics.ReadPixels(target)!;
+        Check("camera places stamps y-up with its position", Pixel(p, 64, 48, 16).a > 200 && Pixel(p, 64, 16, 48).a == 0,
+            $"alpha {Pixel(p, 64, 48, 16).a} top right, {Pixel(p, 64, 16, 48).a} bottom left");
+
+        camera.clearFlags = CameraClearFlags.Nothing;
+        Frame(new Vector2(-3, -4));
+        p = platform.Graphics.ReadPixels(target)!;
+        Check("a camera that does not clear accumulates", Pixel(p, 64, 48, 16).a > 200 && Pixel(p, 64, 16, 48).a > 200,
+            $"alpha {Pixel(p, 64, 48, 16).a} and {Pixel(p, 64, 16, 48).a}");
+
+        camera.clearFlags = CameraClearFlags.SolidColor;
+        Frame(null);
+        p = platform.Graphics.ReadPixels(target)!;
+        Check("clearing wipes the stamps", Pixel(p, 64, 48, 16).a == 0 && Pixel(p, 64, 16, 48).a == 0,
+            $"alpha {Pixel(p, 64, 48, 16).a} and {Pixel(p, 64, 16, 48).a}");
+        runtime.Shutdown();
+    }
+
+    /// <summary>
+    /// Real device events sent with xdotool: the mouse becomes touch 0 with y counted from the bottom, keys arrive
+    /// by name, typed characters separately, Escape and the mouse's back button as the back key.
+    /// </summary>
+    private static int InputCheck()
+    {
+        if (!OnPath("xdotool"))
+        {
+            Console.WriteLine("SKIP input: xdotool is not installed");
+            return 3;
+        }
+        const string title = "glcheck-input";
+        using var platform = RaylibPlatform.Create(new WindowOptions(300, 400, Title: title, Resizable: false));
+        var runtime = new Runtime();
+        platform.Install(runtime);
+        var probe = new SceneObject("probe").AddComponent<InputProbe>();
+        void Frames(int n = 6) { for (var i = 0; i < n; i++) platform.RunFrame(runtime, 1f / 60f); }
+        Frames();
+        var window = Xdo($"search --name {title}").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault()?.Trim();
+        if (string.IsNullOrEmpty(window)) { Fail("input window", "xdotool found no window"); return 1; }
+        Xdo($"windowfocus {window}");
+        Frames();
+
+        Xdo($"mousemove --window {window} 100 50");
+        Frames();
+        Xdo("mousedown 1");
+        Frames();
+        Xdo($"mousemove --window {window} 120 80");
+        Frames();
+        Xdo("mouseup 1");
+        Frames();
+        Xdo($"key --window {window} h");
+        Frames();
+        Xdo($"key --window {window} Escape");
+        Frames();
+        // raylib samples buttons once a frame: a press and release inside one frame would go unseen.
+        Xdo("mousedown 8");
+        Frames();
+        Xdo("mouseup 8");
+        Frames();
+
+        var log = probe.Log;
+        Check("press is touch 0 with y from the bottom", log.Contains("Began 100,350"), string.Join(" | ", log));
+        Check("drag moves the touch", log.Contains("Moved 120,320"), string.Join(" | ", log));
+        Check("release ends the touch", log.Contains("Ended 120,320"), string.Join(" | ", log));
+        Check("keys by name", log.Contains("key H"), string.Join(" | ", log));
+        Check("typed characters", log.Contains("char h"), string.Join(" | ", log));
+        Check("Escape is the back key", log.Contains("key Escape") && log.Contains("back"), string.Join(" | ", log));
+        Check("mouse back button is Back", log.Contains("key Back"), string.Join(" | ", log));
+        return _failures == 0 ? 0 : 1;
+    }
+
+    private sealed class InputProbe : Component
+    {
+        private static readonly string[] Keys = ["H", "Escape", "Back"];
+        public readonly List<string> Log = [];
+
+        protected override void Update()
+        {
+            if (Input.touchCount > 0)
+            {
+                var t = Input.GetTouch(0);
+                if (t.phase != TouchPhase.Stationary)
+                    Log.Add(string.Create(CultureInfo.InvariantCulture, $"{t.phase} {t.position.X:0},{t.position.Y:0}"));
+            }
+            foreach (var k in Keys) if (Input.GetKeyDown(k)) Log.Add($"key {k}");
+            if (Input.backPressed) Log.Add("back");
+            foreach (var c in Runtime.Current.Input.TypedCharacters) Log.Add($"char {c}");
+        }
+    }
+
+    private static bool OnPath(string tool) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => d.Length > 0 && File.Exists(Path.Combine(d, tool)));
+
+    private static string Xdo(string arguments)
+    {
+        using var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("xdotool", arguments)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        })!;
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit(5000);
+        return output;
+    }
+
+    private static int Demo(string path, string? sizeText, int timedFrames)
     {
         int w = 540, h = 960;
         if (sizeText is not null)
@@ -199,7 +336,7 @@ public static class Program
             w = int.Parse(parts[0], CultureInfo.InvariantCulture);
             h = int.Parse(parts[1], CultureInfo.InvariantCulture);
         }
-        using var platform = RaylibPlatform.Create(new WindowOptions(w, h, Title: "Unveil demo"));
+        using var platform = RaylibPlatform.Create(new WindowOptions(w, h, Title: "Unveil demo", TargetFps: timedFrames > 0 ? 0 : 60));
         var runtime = new Runtime(FindAssets());
         platform.Install(runtime);
         DemoScene.Build(runtime);
@@ -211,6 +348,12 @@ public static class Program
             runtime.Step(1f / 60f);
             if (i == 2) platform.Window.SaveScreenshot(path);
             platform.Window.EndFrame();
+        }
+        if (timedFrames > 0)
+        {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            for (var i = 0; i < timedFrames; i++) platform.RunFrame(runtime, 1f / 60f);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{timedFrames} frames in {clock.Elapsed.TotalSeconds:F2} s: {timedFrames / clock.Elapsed.TotalSeconds:F0} frames per second"));
         }
         var render = runtime.GetSystem<RenderSystem>()!;
         Console.WriteLine($"sprites drawn {render.SpritesDrawn}, culled {render.SpritesCulled}");

@@ -23,7 +23,8 @@ public sealed class ContentBundle : EngineObject
     private readonly ZipArchive _archive;
     private readonly Dictionary<string, ZipArchiveEntry> _byName;
     private readonly string[] _names;
-    private readonly Dictionary<(string, Type), EngineObject> _loaded = [];
+    // Several objects can come from one entry (a sprite and a texture); a lookup takes the first that fits.
+    private readonly Dictionary<string, List<EngineObject>> _loaded = new(StringComparer.OrdinalIgnoreCase);
     private bool _unloaded;
 
     private ContentBundle(string filePath, ZipArchive archive, Dictionary<string, ZipArchiveEntry> byName, string[] names)
@@ -253,7 +254,12 @@ public sealed class ContentBundle : EngineObject
 
     private EngineObject? Cached(string entryName, Type type)
     {
-        lock (_gate) return _loaded.TryGetValue((entryName, type), out var o) && !o.IsDestroyed ? o : null;
+        lock (_gate)
+        {
+            if (!_loaded.TryGetValue(entryName, out var list)) return null;
+            foreach (var o in list) if (!o.IsDestroyed && type.IsInstanceOfType(o)) return o;
+            return null;
+        }
     }
 
     /// <summary>Reads an entry into memory under the size cap and parses what can be parsed off the main thread.</summary>
@@ -303,8 +309,9 @@ public sealed class ContentBundle : EngineObject
         }
         lock (_gate)
         {
-            if (_loaded.TryGetValue((entryName, type), out var existing) && !existing.IsDestroyed) return existing;
-            _loaded[(entryName, type)] = value;
+            if (!_loaded.TryGetValue(entryName, out var list)) _loaded[entryName] = list = [];
+            foreach (var o in list) if (!o.IsDestroyed && type.IsInstanceOfType(o)) return o;
+            list.Add(value);
         }
         return value;
     }
@@ -332,7 +339,7 @@ public sealed class ContentBundle : EngineObject
         lock (_gate)
         {
             if (_unloaded) return;
-            objects = [.. _loaded.Values];
+            objects = [.. _loaded.Values.SelectMany(l => l)];
             _loaded.Clear();
         }
         Close();

@@ -83,6 +83,11 @@ public sealed class RenderSystem : IFrameSystem
         Material? material = null, BlendMode blend = BlendMode.Alpha) =>
         Current?.QueueMesh(null, layer, texture, vertices, transform, material, blend);
 
+    /// <summary>Queues quads placed by <paramref name="transform"/> for one camera's pass in this frame, whatever its mask.</summary>
+    public static void DrawMeshNow(Camera camera, Texture2D texture, ReadOnlySpan<Vertex> vertices, Matrix3x2 transform,
+        Material? material = null, BlendMode blend = BlendMode.Alpha) =>
+        Current?.QueueMesh(camera, 0, texture, vertices, transform, material, blend);
+
     /// <summary>Queues quads in world coordinates for one camera's pass in this frame.</summary>
     public static void DrawQuadsForCamera(Camera camera, Texture2D texture, ReadOnlySpan<Vertex> vertices,
         Material? material = null, BlendMode blend = BlendMode.Alpha) =>

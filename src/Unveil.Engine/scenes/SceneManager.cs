@@ -45,7 +45,7 @@ public static class SceneManager
         var old = rt.ActiveScene;
         if (old == scene) return true;
         rt.ActiveScene = scene;
-        Raise(() => SceneManagerState.For(rt).ActiveSceneChanged?.Invoke(old, scene), "activeSceneChanged");
+        Raise(SceneManagerState.For(rt).ActiveSceneChanged, h => h(old, scene), "activeSceneChanged");
         return true;
     }
 
@@ -179,23 +179,30 @@ public static class SceneManager
             var old = rt.ActiveScene;
             rt.ActiveScene = scene;
             foreach (var s in rt.Scenes.Where(s => s != scene).ToList()) Remove(rt, s);
-            if (old != scene) Raise(() => state.ActiveSceneChanged?.Invoke(old, scene), "activeSceneChanged");
+            if (old != scene) Raise(state.ActiveSceneChanged, h => h(old, scene), "activeSceneChanged");
         }
         data.Instantiate(scene);
-        Raise(() => state.SceneLoaded?.Invoke(scene, mode), "sceneLoaded");
+        Raise(state.SceneLoaded, h => h(scene, mode), "sceneLoaded");
         return scene;
     }
 
     internal static void Remove(Runtime rt, Scene scene)
     {
+        var active = rt.ActiveScene;
         rt.RemoveScene(scene);
         var state = SceneManagerState.For(rt);
-        Raise(() => state.SceneUnloaded?.Invoke(scene), "sceneUnloaded");
+        Raise(state.SceneUnloaded, h => h(scene), "sceneUnloaded");
+        if (active == scene && rt.ActiveScene != scene) Raise(state.ActiveSceneChanged, h => h(scene, rt.ActiveScene), "activeSceneChanged");
     }
 
-    private static void Raise(Action call, string what)
+    /// <summary>Calls every listener; one that throws is logged and does not keep the others from hearing.</summary>
+    private static void Raise<T>(T? handlers, Action<T> call, string what) where T : Delegate
     {
-        try { call(); }
-        catch (Exception e) { Log.Exception(e, $"SceneManager.{what} listener"); }
+        if (handlers is null) return;
+        foreach (var h in handlers.GetInvocationList())
+        {
+            try { call((T)h); }
+            catch (Exception e) { Log.Exception(e, $"SceneManager.{what} listener"); }
+        }
     }
 }

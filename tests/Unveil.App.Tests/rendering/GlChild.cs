@@ -5,11 +5,14 @@ namespace Unveil.App.Tests.rendering;
 /// <summary>Runs the GL check program in its own process, under xvfb-run when there is no display.</summary>
 internal static class GlChild
 {
-    public static string? Launcher()
+    /// <summary>"" with a display, the path of xvfb-run without one, null when neither.</summary>
+    public static string? Launcher() =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? "" : FindOnPath("xvfb-run");
+
+    public static string? FindOnPath(string tool)
     {
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return "";
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-            if (dir.Length > 0 && File.Exists(Path.Combine(dir, "xvfb-run"))) return Path.Combine(dir, "xvfb-run");
+            if (dir.Length > 0 && File.Exists(Path.Combine(dir, tool))) return Path.Combine(dir, tool);
         return null;
     }
 

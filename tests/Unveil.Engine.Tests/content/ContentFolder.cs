@@ -27,7 +27,8 @@ public sealed class ContentFolder : IDisposable
     public void Dispose()
     {
         Runtime.Shutdown();
-        ContentBundle.UnloadAllBundles(false);
+        foreach (var b in ContentBundle.GetAllLoadedBundles())
+            if (b.filePath.StartsWith(Root, StringComparison.Ordinal)) b.Unload(false);
         try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
     }
 }

@@ -125,7 +125,7 @@ public class ResourcesTests
         using var world = new ContentFolder();
         world.Write("Episode_1/story.json", Episode);
         var request = Resources.LoadAsync<ProbeData>("Episode_1/story");
-        Assert.True(world.Host.StepUntil(() => request.IsDone, 300));
+        Assert.True(world.Host.StepUntilDone(() => request.IsDone));
         var data = Assert.IsType<ProbeData>(request.asset);
         Assert.Same(data, Resources.Load<ProbeData>("Episode_1/story"));
         var again = Resources.LoadAsync<ProbeData>("Episode_1/story");
@@ -133,7 +133,7 @@ public class ResourcesTests
         Assert.Same(data, again.asset);
 
         var missing = Resources.LoadAsync<ProbeData>("Episode_1/none");
-        Assert.True(world.Host.StepUntil(() => missing.IsDone, 300));
+        Assert.True(world.Host.StepUntilDone(() => missing.IsDone));
         Assert.Null(missing.asset);
         Assert.NotNull(missing.Error);
     }

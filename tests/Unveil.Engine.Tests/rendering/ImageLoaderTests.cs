@@ -165,6 +165,34 @@ public class ImageLoaderTests
         runtime.Shutdown();
     }
 
+    [Fact]
+    public void A_template_sprite_renderer_gets_its_picture_from_the_committed_art()
+    {
+        var dir = Directory.CreateTempSubdirectory("unveil-tpl");
+        try
+        {
+            var art = Path.Combine(dir.FullName, "Art", "Emoji");
+            Directory.CreateDirectory(art);
+            File.Copy(Path.Combine(FindAssets("Art/Emoji"), "cat.svg"), Path.Combine(art, "cat.svg"));
+            File.WriteAllText(Path.Combine(dir.FullName, "Cat.json"), """
+                { "name": "Cat", "components": [ { "type": "SpriteRenderer", "sprite": { "asset": "Art/Emoji/cat" }, "sortingOrder": 3, "flipX": true } ] }
+                """);
+            var runtime = new Runtime(dir.FullName);
+            var template = Resources.Load<Template>("Cat");
+            Assert.NotNull(template);
+            var renderer = template.Instantiate<SpriteRenderer>();
+            Assert.NotNull(renderer);
+            Assert.Equal((203, 203), (renderer.sprite!.texture.width, renderer.sprite.texture.height));
+            Assert.Equal(3, renderer.sortingOrder);
+            Assert.True(renderer.flipX);
+            runtime.Shutdown();
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
     private static string FindAssets(string sub)
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)

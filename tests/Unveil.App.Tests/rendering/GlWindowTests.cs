@@ -1,7 +1,7 @@
 namespace Unveil.App.Tests.rendering;
 
 [Collection(GlWindowCollection.Name)]
-public class GlBlendTests
+public class GlWindowTests
 {
     [DisplayFact]
     public void Gpu_drawing_blends_clips_uploads_and_reads_back_as_the_engine_expects()
@@ -9,8 +9,18 @@ public class GlBlendTests
         var (exit, output) = GlChild.Run("blend");
         Assert.True(exit == 0, output);
         foreach (var check in new[] { "one draw for 100 stamps", "max not sum", "alpha kept", "y up", "alpha blend keeps target alpha", "keyword define",
-            "clip keeps the inside", "render texture drawn upright", "changed pixels upload again", "material texture on its own unit" })
+            "clip keeps the inside", "render texture drawn upright", "changed pixels upload again", "material texture on its own unit",
+            "camera places stamps y-up with its position", "a camera that does not clear accumulates", "clearing wipes the stamps" })
             Assert.Contains($"PASS {check}", output);
+    }
+
+    [DisplayFact("xdotool")]
+    public void Device_input_reaches_the_engine_as_touch_keys_characters_and_back()
+    {
+        var (exit, output) = GlChild.Run("input");
+        Assert.True(exit == 0, output);
+        Assert.DoesNotContain("FAIL", output);
+        Assert.Contains("PASS mouse back button is Back", output);
     }
 
     [DisplayFact]
