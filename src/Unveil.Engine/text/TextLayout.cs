@@ -39,6 +39,7 @@ public sealed class TextLayout
     private int _count;
     private TextSettings _last;
     private TextLayoutResult? _result;
+    private int _fallbackVersion;
 
     /// <summary>How many layouts were actually computed (not served from the kept result).</summary>
     public int layoutCount { get; private set; }
@@ -50,8 +51,9 @@ public sealed class TextLayout
 
     public TextLayoutResult Layout(in TextSettings settings)
     {
-        if (_result is not null && settings == _last) return _result;
         ArgumentNullException.ThrowIfNull(settings.font);
+        var fonts = settings.font.Refresh();
+        if (_result is not null && settings == _last && _fallbackVersion == fonts) return _result;
         layoutCount++;
         var result = new TextLayoutResult();
         var display = Prepare(settings);
@@ -73,6 +75,7 @@ public sealed class TextLayout
         size = Math.Max(size, 0.5f);
         Emit(settings, size, result);
         _last = settings;
+        _fallbackVersion = fonts;
         _result = result;
         return result;
     }
@@ -80,10 +83,13 @@ public sealed class TextLayout
     private string Prepare(in TextSettings s)
     {
         string display;
-        if (s.richText) display = RichText.Parse(s.text ?? "", _spans);
+        var source = s.text ?? "";
+        // Decomposed accents (Vietnamese typed as base letter plus marks) are drawn from the font's composed letters.
+        if (!source.IsNormalized(NormalizationForm.FormC)) source = source.Normalize(NormalizationForm.FormC);
+        if (s.richText) display = RichText.Parse(source, _spans);
         else
         {
-            display = s.text ?? "";
+            display = source;
             _spans.Clear();
             if (display.Length > 0) _spans.Add(new RichTextSpan(0, display.Length, null, 0f, GlyphStyle.Normal, null));
         }
@@ -138,7 +144,41 @@ public sealed class TextLayout
             }
             i += used;
         }
+        Kern(display);
         return display;
+    }
+
+    private float[] _kerned = new float[64];
+    private int[] _offsets = new int[64];
+
+    // Replaces the plain advances of each run of one font and one style with the font's kerned ones.
+    // CJK and right-to-left runs are left alone: their fonts do not kern and the shaped Arabic is in display order.
+    private void Kern(string display)
+    {
+        var i = 0;
+        while (i < _count)
+        {
+            if (!Kernable(i, display)) { i++; continue; }
+            var j = i + 1;
+            while (j < _count && Kernable(j, display) && _elements[j].face == _elements[i].face && _elements[j].span == _elements[i].span) j++;
+            var n = j - i;
+            if (n >= 2)
+            {
+                if (_kerned.Length < n) { _kerned = new float[n * 2]; _offsets = new int[n * 2]; }
+                var start = _elements[i].charIndex;
+                var end = j < _count ? _elements[j].charIndex : display.Length;
+                for (var k = 0; k < n; k++) _offsets[k] = _elements[i + k].charIndex - start;
+                if (_elements[i].face.KernedAdvances(display.AsSpan(start, end - start), _offsets.AsSpan(0, n), _kerned.AsSpan(0, n)))
+                    for (var k = 0; k < n; k++) _elements[i + k].advance = _kerned[k];
+            }
+            i = j;
+        }
+    }
+
+    private bool Kernable(int i, string display)
+    {
+        ref var e = ref _elements[i];
+        return e.kind is Kind.Glyph or Kind.Space && !e.cjk && !e.rtl && e.glyph != 0 && e.face is not null && display[e.charIndex] != '\t';
     }
 
     private float SizeOf(in Element e, in TextSettings s, float size)
@@ -155,7 +195,9 @@ public sealed class TextLayout
         var sz = SizeOf(e, s, size);
         return e.kind switch
         {
-            Kind.Glyph or Kind.Space => e.advance * sz,
+            // Synthesized bold strokes the outline by 1/18 em; the advance makes room for it.
+            Kind.Glyph => (e.advance + (_spans.Count > 0 && (_spans[e.span].style & GlyphStyle.Bold) != 0 ? GlyphAtlas.BoldStroke : 0f)) * sz,
+            Kind.Space => e.advance * sz,
             Kind.Sprite => e.advance * SpriteHeight(s.font, sz) + sz * 0.08f,
             _ => 0f,
         };
@@ -260,9 +302,10 @@ public sealed class TextLayout
 
     private static bool CanBreakBefore(in Element prev, in Element cur)
     {
-        if (cur.kind == Kind.Space) return false;
+        // Closing punctuation stays with what it closes even across a space ("dessous !").
+        if (cur.kind == Kind.Space || cur.noBreakBefore) return false;
         if (prev.kind == Kind.Space) return true;
-        if (cur.noBreakBefore || prev.noBreakAfter) return false;
+        if (prev.noBreakAfter) return false;
         return prev.cjk || cur.cjk;
     }
 
@@ -351,7 +394,7 @@ public sealed class TextLayout
                 var span = _spans.Count > 0 ? _spans[e.span] : default;
                 if (e.kind == Kind.Glyph)
                 {
-                    var px = Math.Max(1, (int)MathF.Round(sz * pixelScale));
+                    var px = Math.Clamp((int)MathF.Round(sz * pixelScale), 1, GlyphAtlas.MaxPixelSize);
                     var unit = sz / px;
                     var atlas = s.font.GetAtlas(px, 0f, span.style);
                     var g = atlas.GetGlyph(e.face, e.glyph);

@@ -40,6 +40,20 @@ public class FontTests
             Assert.True(font.HasOwnGlyph(cp), $"U+{cp:X4}");
     }
 
+    [Theory]
+    [InlineData("AR", 1.3f, 1.75f)]
+    [InlineData("EN", 1.2f, 1.3f)]
+    [InlineData("ZH", 1.25f, 1.35f)]
+    public void Lines_are_spaced_by_the_letters_not_by_room_for_dropped_diacritics(string lang, float min, float max)
+    {
+        var font = TestFonts.ForLanguage(lang);
+        Assert.InRange(font.lineHeight, min, max);
+        // The tallest and deepest letters still fit the line.
+        var r = new TextLayout().Layout(new TextSettings(ArabicShaper.Shape("لا الله يوم نجم"), font, 100, new System.Numerics.Vector2(5000, 1000)));
+        var line = r.lines[0];
+        Assert.All(r.glyphs, g => Assert.InRange(g.rect.yMax, line.baseline, line.baseline + font.ascent * 100 + 3));
+    }
+
     [Fact]
     public void Hangul_syllables_are_all_drawn()
     {

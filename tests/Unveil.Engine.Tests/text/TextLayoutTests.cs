@@ -22,11 +22,48 @@ public class TextLayoutTests
     }
 
     [Fact]
+    public void Keeps_closing_punctuation_with_the_word_before_its_space()
+    {
+        var font = TestFonts.Latin;
+        var width = Width("Frotte dessous", font) + 2;
+        Assert.Equal(["Frotte", "dessous !"], Lines(Settings("Frotte dessous !", font, width)));
+    }
+
+    [Fact]
     public void Breaks_a_word_longer_than_the_line_inside_it()
     {
         var font = TestFonts.Latin;
         var width = Width("aaaaa", font) + 1;
         Assert.Equal(["aaaaa", "aaaaa", "a"], Lines(Settings("aaaaaaaaaaa", font, width)));
+    }
+
+    [Theory]
+    [InlineData("AV", "A", "V")]
+    [InlineData("To", "T", "o")]
+    [InlineData("Ту", "Т", "у")]
+    public void Kerns_pairs_of_the_same_font(string pair, string first, string second)
+    {
+        var font = pair[0] > 0x400 ? TestFonts.Cyrillic : TestFonts.Latin;
+        var apart = Width(first, font, 100) + Width(second, font, 100);
+        Assert.InRange(Width(pair, font, 100), apart - 30, apart - 2);
+        // Across a style change the pair is not kerned.
+        Assert.Equal(apart, Width($"{first}<color=red>{second}</color>", font, 100), 0.01f);
+    }
+
+    [Fact]
+    public void Kerning_survives_a_compacting_collection()
+    {
+        var font = TestFonts.NewLatin();
+        var before = Width("AVAVA To Ty", font, 100);
+        for (var i = 0; i < 3; i++)
+        {
+            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            var junk = new byte[64][];
+            for (var j = 0; j < junk.Length; j++) junk[j] = new byte[128 * 1024];
+            GC.KeepAlive(junk);
+        }
+        Assert.Equal(before, Width("AVAVA To Ty", font, 100), 0.001f);
     }
 
     [Fact]
@@ -153,6 +190,17 @@ public class TextLayoutTests
     }
 
     [Fact]
+    public void Decomposed_accents_are_drawn_as_composed_letters()
+    {
+        var composed = "Tiếng Việt";
+        var decomposed = composed.Normalize(System.Text.NormalizationForm.FormD);
+        Assert.NotEqual(composed.Length, decomposed.Length);
+        var r = new TextLayout().Layout(Settings(decomposed, TestFonts.Latin, 1000));
+        Assert.Equal(composed, r.text);
+        Assert.Equal(9, r.glyphs.Count);
+    }
+
+    [Fact]
     public void Rich_text_off_shows_the_tags()
     {
         var r = new TextLayout().Layout(Settings("<b>x</b>", TestFonts.Latin, 1000) with { richText = false });
@@ -200,6 +248,24 @@ public class TextLayoutTests
         Assert.Equal(1, layout.layoutCount);
         Assert.NotSame(first, layout.Layout(s with { text = "Other text" }));
         Assert.Equal(2, layout.layoutCount);
+    }
+
+    [Fact]
+    public void Swapping_a_fallback_font_is_seen_by_look_ups_and_kept_layouts()
+    {
+        var cjk = TestFonts.NewBundle("cjk.zip", "droidsansfallback.ttf", TestFonts.Latin);
+        var layout = new TextLayout();
+        var s = Settings("Ж漢", cjk, 1000);
+        Assert.True(cjk.HasGlyph('Ж'));
+        var withLatin = layout.Layout(s);
+
+        cjk.fallbackFonts.Clear();
+        Assert.False(cjk.HasGlyph('Ж'));
+        var alone = layout.Layout(s);
+        Assert.NotSame(withLatin, alone);
+
+        cjk.fallbackFonts.Add(TestFonts.Cyrillic);
+        Assert.True(cjk.HasGlyph('Ж'));
     }
 
     [Fact]

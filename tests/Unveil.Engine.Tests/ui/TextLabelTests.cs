@@ -49,6 +49,28 @@ public class TextLabelTests
         Assert.Equal(3, label.layoutCount);
     }
 
+    private sealed class CountingContext : DrawContext
+    {
+        public int Quads;
+        public override void DrawQuads(Texture2D texture, ReadOnlySpan<Vertex> vertices, Material? material = null, BlendMode blend = BlendMode.Alpha) => Quads += vertices.Length / 4;
+        public override void PushClip(Rect rect) { }
+        public override void PopClip() { }
+    }
+
+    [Fact]
+    public void Drawing_a_steady_label_allocates_nothing()
+    {
+        var (w, label) = Label("<color=#FF8800>Steady</color> text with an outline", new Vector2(600, 200));
+        label.outline = true;
+        var ctx = new CountingContext();
+        w.canvas.DrawInPixelPass(ctx, 1080, 1920);
+        w.canvas.DrawInPixelPass(ctx, 1080, 1920);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++) w.canvas.DrawInPixelPass(ctx, 1080, 1920);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(12 * 2 * 23, ctx.Quads);
+    }
+
     [Fact]
     public void Draws_the_outline_beneath_the_glyphs()
     {
@@ -110,6 +132,37 @@ public class TextLabelTests
     }
 
     [Fact]
+    public void Labels_are_authored_in_templates()
+    {
+        var w = new UiWorld(1080, 1920);
+        var root = Template.Parse("""
+            { "name": "Title", "rectTransform": { "sizeDelta": [600, 100] },
+              "components": [ { "type": "TextLabel", "text": "Level <color=#FFCC00>1</color>", "fontName": "title-template-font",
+                "fontSize": 70, "alignment": "Center", "verticalAlignment": "Middle", "color": "#FF8800",
+                "bestFit": true, "minSize": 20, "maxSize": 90, "upperCase": true,
+                "outline": true, "outlineColor": "#331100", "outlineWidth": 4 } ] }
+            """)!.Instantiate();
+        root.transform.SetParent(w.canvas.transform, false);
+        var label = root.GetComponent<TextLabel>()!;
+        Assert.Equal("title-template-font", label.fontName);
+        Assert.Equal(HorizontalTextAlignment.Center, label.alignment);
+        Assert.Equal(VerticalTextAlignment.Middle, label.verticalAlignment);
+        Assert.True(label.bestFit && label.upperCase && label.outline);
+        Assert.Equal(4, label.outlineWidth);
+        FontLibrary.Register("title-template-font", TestFonts.Latin);
+        try
+        {
+            var r = label.Layout()!;
+            Assert.Equal("LEVEL 1", r.text);
+            Assert.InRange(r.fontSize, 20, 90);
+        }
+        finally
+        {
+            FontLibrary.Unregister("title-template-font");
+        }
+    }
+
+    [Fact]
     public void Best_fit_shrinks_the_text_into_its_rect()
     {
         var (_, label) = Label("A sentence that is far too long for a small box at this size", new Vector2(300, 120));
@@ -117,7 +170,7 @@ public class TextLabelTests
         label.minSize = 12;
         label.maxSize = 80;
         var r = label.Layout()!;
-        Assert.True(r.fits);
+        Assert.True(r.fits, $"{r.fontSize} {r.size} in {label.rectTransform!.rect}: {string.Join(" | ", r.lines.Select(l => l.text))}");
         Assert.InRange(r.fontSize, 12, 40);
         Assert.InRange(label.GetPreferredSize().X, 1000, 4000);
     }

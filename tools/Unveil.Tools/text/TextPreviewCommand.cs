@@ -53,48 +53,84 @@ public static class TextPreviewCommand
             ["ZH"] = cjk, ["JA"] = cjk, ["KO"] = cjk,
         };
 
-        const int width = 1080, margin = 40, labelWidth = width - 2 * margin - 90;
+        const int width = 1080, margin = 40, gap = 26, labelWidth = width - 2 * margin - 90;
         var star = StarSprite();
-        var blocks = new List<(string lang, TextLayoutResult layout, Color color, bool outline)>();
         var only = Option(args, "--only")?.Split(',', StringSplitOptions.RemoveEmptyEntries);
         var fontSize = float.Parse(Option(args, "--size") ?? "44", System.Globalization.CultureInfo.InvariantCulture);
+        var ink = new Color(0.16f, 0.18f, 0.3f);
+        var labels = new List<(string tag, string text, Font font, HorizontalTextAlignment align, Action<TextLabel>? extra)>();
         foreach (var (lang, text) in Samples)
         {
             if (only is not null && !only.Contains(lang, StringComparer.OrdinalIgnoreCase)) continue;
             var font = byLang.GetValueOrDefault(lang, latin);
             var shown = lang == "AR" ? ArabicShaper.Shape(text) : text;
-            var settings = new TextSettings(shown, font, fontSize, new Vector2(labelWidth, 1000))
-            {
-                horizontal = lang == "AR" ? HorizontalTextAlignment.Right : HorizontalTextAlignment.Left,
-            };
-            blocks.Add((lang, new TextLayout().Layout(settings), new Color(0.16f, 0.18f, 0.3f), false));
+            labels.Add((lang, shown, font, lang == "AR" ? HorizontalTextAlignment.Right : HorizontalTextAlignment.Left, null));
         }
-        var rich = new TextSettings("<color=#E0457B>Rich</color> text, <size=64>big</size>, <b>bold</b>, <i>slanted</i>, <colour=teal>bad tag</color> <sprite name=\"star\"> and <color=orange>orange</color>!",
-            latin, 44, new Vector2(labelWidth, 1000)) { spriteLookup = n => n == "star" ? star : null };
-        blocks.Add(("RT", new TextLayout().Layout(rich), new Color(0.16f, 0.18f, 0.3f), false));
-        var outlined = new TextSettings("LEVEL COMPLETE! 关卡完成！", cjk, 72, new Vector2(labelWidth, 1000))
-        { outlineWidth = 5, horizontal = HorizontalTextAlignment.Center };
-        blocks.Add(("OL", new TextLayout().Layout(outlined), new Color(1f, 0.85f, 0.3f), true));
-
-        var height = margin * 2 + blocks.Sum(b => (int)MathF.Ceiling(b.layout.size.Y) + 24);
-        using var bitmap = new SKBitmap(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var canvas = new SKCanvas(bitmap);
-        canvas.Clear(new SKColor(0xFF, 0xF6, 0xE9));
-        using var tag = new SKPaint { Color = new SKColor(0x99, 0x88, 0x77), IsAntialias = true };
-        using var tagFont = new SKFont(SKTypeface.Default, 22);
-        var renderer = new PreviewRenderer(canvas);
-        float y = margin;
-        foreach (var (lang, layout, color, outline) in blocks)
+        labels.Add(("RT", "<color=#E0457B>Rich</color> text, <size=140%>big</size>, <b>bold</b>, <i>slanted</i>, <colour=teal>bad tag</color> <sprite name=\"star\"> and <color=orange>orange</color>!",
+            latin, HorizontalTextAlignment.Left, l => l.spriteLookup = n => n == "star" ? star : null));
+        labels.Add(("OL", "Level complete! 关卡完成！", cjk, HorizontalTextAlignment.Center, l =>
         {
-            canvas.DrawText(lang, margin, y + 30, SKTextAlign.Left, tagFont, tag);
-            renderer.Draw(layout, new Vector2(margin + 90, y), color, outline ? new Color(0.45f, 0.2f, 0.1f) : null);
-            y += layout.size.Y + 24;
+            l.fontSize = 72;
+            l.upperCase = true;
+            l.outline = true;
+            l.outlineWidth = 5;
+            l.outlineColor = new Color(0.45f, 0.2f, 0.1f);
+            l.color = new Color(1f, 0.85f, 0.3f);
+        }));
+
+        // The labels sit on an interface canvas as the game shows them, one under another.
+        var host = new HeadlessHost();
+        var canvasObject = new SceneObject("Canvas", new RectTransform());
+        var canvas = canvasObject.AddComponent<Canvas>();
+        var placed = new List<(string tag, TextLabel label, float top, float height)>();
+        float y = margin;
+        foreach (var (tag, text, font, align, extra) in labels)
+        {
+            var o = new SceneObject(tag, new RectTransform());
+            o.transform.SetParent(canvasObject.transform, false);
+            var label = o.AddComponent<TextLabel>();
+            label.text = text;
+            label.font = font;
+            label.fontSize = fontSize;
+            label.color = ink;
+            label.alignment = align;
+            extra?.Invoke(label);
+            var h = MathF.Ceiling(label.GetPreferredSize(labelWidth).Y);
+            placed.Add((tag, label, y, h));
+            y += h + gap;
         }
+        var height = (int)(y + margin);
+        canvas.referenceResolution = new Vector2(width, height);
+        host.Runtime.ScreenWidth = width;
+        host.Runtime.ScreenHeight = height;
+        foreach (var (_, label, top, h) in placed)
+        {
+            var rt = (RectTransform)label.transform;
+            rt.sizeDelta = new Vector2(labelWidth, h);
+            rt.anchoredPosition = new Vector2(margin + 90 + labelWidth / 2f - width / 2f, height / 2f - top - h / 2f);
+
+            var tagObject = new SceneObject(label.name + " tag", new RectTransform());
+            tagObject.transform.SetParent(canvasObject.transform, false);
+            var tagRect = (RectTransform)tagObject.transform;
+            tagRect.sizeDelta = new Vector2(80, 40);
+            tagRect.anchoredPosition = new Vector2(margin + 40 - width / 2f, height / 2f - top - 20);
+            var tag = tagObject.AddComponent<TextLabel>();
+            tag.text = label.name;
+            tag.font = latin;
+            tag.fontSize = 24;
+            tag.color = new Color(0.6f, 0.53f, 0.47f);
+        }
+
+        using var bitmap = new SKBitmap(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var sk = new SKCanvas(bitmap);
+        sk.Clear(new SKColor(0xFF, 0xF6, 0xE9));
+        var context = new SkiaDrawContext(sk, height);
+        canvas.DrawInPixelPass(context, width, height);
         using (var image = SKImage.FromBitmap(bitmap))
         using (var data = image.Encode(SKEncodedImageFormat.Png, 100))
         using (var file = File.Create(output))
             data.SaveTo(file);
-        Console.WriteLine($"text preview: wrote {output} ({width}x{height})");
+        Console.WriteLine($"text preview: wrote {output} ({width}x{height}, {context.Quads} quads)");
         return 0;
     }
 
