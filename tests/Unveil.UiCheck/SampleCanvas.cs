@@ -118,21 +118,22 @@ public static class SampleCanvas
         content.anchorMin = new Vector2(0, 1);
         content.anchorMax = new Vector2(1, 1);
         content.pivot = new Vector2(0.5f, 1);
+        var column = content.gameObject.AddComponent<VerticalLayoutGroup>();
+        column.paddingTop = 20;
+        column.spacing = 20;
+        column.childAlignment = TextAnchor.UpperCenter;
+        content.gameObject.AddComponent<ContentSizeFitter>().verticalFit = FitMode.PreferredSize;
         var pictures = new[] { "cat", "bear", "bird", "butterfly", "cactus", "cherries", "candy", "balloon" };
-        content.sizeDelta = new Vector2(0, pictures.Length * 150 + 20);
-        content.anchoredPosition = Vector2.Zero;
         for (var i = 0; i < pictures.Length; i++)
         {
-            var row = Img(content, $"Row{i}", buttonSprite, Vector2.Zero, new Vector2(-40, 130), i % 2 == 0 ? Color.White : new Color(0.99f, 0.96f, 0.9f));
+            var row = Img(content, $"Row{i}", buttonSprite, Vector2.Zero, new Vector2(780, 130), i % 2 == 0 ? Color.White : new Color(0.99f, 0.96f, 0.9f));
             row.type = ImageType.Sliced;
             var rt = row.rectTransform!;
-            rt.anchorMin = new Vector2(0, 1);
-            rt.anchorMax = new Vector2(1, 1);
-            rt.anchoredPosition = new Vector2(0, -85 - i * 150);
             var icon = ImageLoader.LoadSprite($"Art/Emoji/{pictures[i]}", pixelWidth: 110);
             if (icon is not null) Img(rt, "Icon", icon, new Vector2(-300, 0), new Vector2(110, 110), Color.White).preserveAspect = true;
             Label(rt, "Name", char.ToUpperInvariant(pictures[i][0]) + pictures[i][1..], new Vector2(60, 0), new Vector2(500, 100), 50, new Color(0.3f, 0.25f, 0.4f));
         }
+        LayoutRebuilder.ForceRebuildLayoutImmediate(content);
         var scroll = list.gameObject.AddComponent<ScrollRect>();
         scroll.content = content;
         scroll.horizontal = false;
