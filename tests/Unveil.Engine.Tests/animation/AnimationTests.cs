@@ -143,3 +143,32 @@ public class AnimationTests
         Assert.Equal(Vector3.Zero, o.transform.localPosition);
     }
 }
+
+public class AnimationAssetTests
+{
+    [Fact]
+    public void A_state_machine_with_its_clips_is_authored_as_json()
+    {
+        const string json = """
+        {
+          "type": "AnimatorController",
+          "defaultState": "Idle",
+          "states": [
+            { "name": "Idle", "transitions": [ { "to": "Show", "trigger": "show" } ] },
+            { "name": "Show", "clip": {
+                "length": 0.5,
+                "curves": [ { "property": "localScale.x", "ease": "OutBack", "keys": [ { "time": 0, "value": 0 }, { "time": 0.5, "value": 1 } ] } ],
+                "events": [ { "time": 0.5, "function": "OnShown" } ] } }
+          ]
+        }
+        """;
+        var controller = DataAsset.Parse<AnimatorController>(json);
+        Assert.NotNull(controller);
+        var show = controller!.Find("Show");
+        Assert.NotNull(show?.clip);
+        Assert.Equal(Ease.OutBack, show!.clip!.curves[0].ease);
+        Assert.Equal(1f, show.clip.curves[0].Evaluate(0.5f));
+        Assert.Equal("OnShown", show.clip.events[0].function);
+        Assert.Equal("show", controller.Find("Idle")!.transitions[0].trigger);
+    }
+}
