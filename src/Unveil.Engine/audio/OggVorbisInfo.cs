@@ -21,15 +21,15 @@ public sealed record OggVorbisInfo(int Channels, int SampleRate, long TotalSampl
         if (channels < 1) throw new AudioFormatException("Vorbis stream has no channels");
         if (rate is < 1000 or > 384000) throw new AudioFormatException($"Vorbis sample rate {rate} Hz is out of range");
 
-        // The last page's granule position counts the samples of the whole stream.
-        long total = -1;
+        // The last audio page's granule position counts the samples of the whole stream; header pages hold 0.
+        long total = 0;
         for (var i = file.Length - 27; i >= 0; i--)
         {
             if (file[i] != (byte)'O' || !file.Slice(i, 4).SequenceEqual("OggS"u8)) continue;
             total = BinaryPrimitives.ReadInt64LittleEndian(file.Slice(i + 6, 8));
-            if (total >= 0) break;
+            if (total > 0) break;
         }
-        if (total < 0) throw new AudioFormatException("Ogg file has no page with a sample position (truncated?)");
+        if (total <= 0) throw new AudioFormatException("Ogg file has no audio pages (truncated?)");
         return new OggVorbisInfo(channels, rate, total);
     }
 }
