@@ -1,23 +1,23 @@
+using Unveil.Tools.Art;
 using Unveil.Tools.Synth;
 
 namespace Unveil.Tools;
 
+/// <summary>Dispatches the first words of the command line to a sub-command.</summary>
 public static class Program
 {
+    private static readonly Dictionary<string, Func<string[], int>> Commands = new(StringComparer.Ordinal)
+    {
+        ["art extract"] = ArtExtractCommand.Run,
+        ["synth"] = SynthCommand.Run,
+    };
+
     public static int Main(string[] args)
     {
-        if (args.Length == 0) return Usage();
-        return args[0] switch
-        {
-            "synth" => SynthCommand.Run(args[1..]),
-            _ => Usage(),
-        };
-    }
-
-    private static int Usage()
-    {
+        if (args.Length >= 2 && Commands.TryGetValue($"{args[0]} {args[1]}", out var two)) return two(args[2..]);
+        if (args.Length >= 1 && Commands.TryGetValue(args[0], out var one)) return one(args[1..]);
         Console.Error.WriteLine("usage: unveil-tools <command> [options]");
-        Console.Error.WriteLine("  " + SynthCommand.Usage);
+        foreach (var name in Commands.Keys) Console.Error.WriteLine($"  {name}");
         return 2;
     }
 }

@@ -14,6 +14,9 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     /// <summary>Clips longer than this stream instead of being uploaded whole.</summary>
     public const float StreamAboveSeconds = 8f;
 
+    /// <summary>How long past its length a sound may still report playing before it is taken as ended.</summary>
+    private const float EndGraceSeconds = 0.15f;
+
     private readonly Dictionary<int, RaylibVoice> _voices = [];
     private readonly List<RaylibClipData> _clipData = [];
     private readonly List<int> _ended = [];
@@ -253,9 +256,17 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
                 continue;
             }
             var s = v.Data.Aliases[v.AliasIndex];
-            if (RL.IsSoundPlaying(s)) continue;
-            // A sound asked to loop after it started restarts here (looping clips normally stream).
-            if (v.Loop) RL.PlaySound(s);
+            // Raylib can leave a finished sound flagged as playing (when it ends exactly on a device
+            // period), so a sound is also over once its length has passed.
+            var overdue = v.Elapsed > v.Clip.length + EndGraceSeconds;
+            if (RL.IsSoundPlaying(s) && !overdue) continue;
+            if (v.Loop)
+            {
+                // A sound asked to loop after it started restarts here (looping clips normally stream).
+                RL.StopSound(s);
+                RL.PlaySound(s);
+                v.Elapsed = 0;
+            }
             else _ended.Add(id);
         }
         foreach (var id in _ended) Stop(id);

@@ -4,7 +4,7 @@ namespace Unveil.Engine;
 /// A sound: its name, length and format, with the samples decoded to 16-bit PCM (WAV, or clips made in
 /// code) and/or the encoded file bytes that an audio device may decode itself (OGG).
 /// </summary>
-public sealed class AudioClip
+public sealed class AudioClip : EngineObject
 {
     private AudioClip(string name, int channels, int frequency, long samples, short[]? pcm, byte[]? encoded, string? encodedType)
     {
@@ -17,7 +17,6 @@ public sealed class AudioClip
         EncodedType = encodedType;
     }
 
-    public string name { get; set; }
     public int channels { get; }
 
     /// <summary>Sample rate in Hz.</summary>

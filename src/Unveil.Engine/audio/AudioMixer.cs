@@ -1,19 +1,14 @@
-using System.Text.Json;
-
 namespace Unveil.Engine;
 
 /// <summary>
 /// A mixer data asset: a tree of groups and named exposed parameters in decibels. The effective linear
 /// gain of a group is 10^(dB/20) multiplied along its chain of parents.
 /// </summary>
-public sealed class AudioMixer
+public sealed class AudioMixer : DataAsset
 {
-    private static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true, PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-
     private readonly Dictionary<string, float> _parameters = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioMixerGroup> _groupsByName = new(StringComparer.Ordinal);
 
-    public string name = "";
     public List<AudioMixerGroup> groups = [];
 
     /// <summary>Initial values of exposed parameters (decibels); groups' parameters default to their volume.</summary>
@@ -82,27 +77,13 @@ public sealed class AudioMixer
         return gain;
     }
 
-    public static AudioMixer FromJson(string json)
+    protected override void OnLoaded()
     {
-        var mixer = JsonSerializer.Deserialize<AudioMixer>(json, JsonOptions) ?? throw new JsonException("the mixer file is empty");
-        mixer.groups ??= [];
-        mixer.parameters ??= [];
-        return mixer.Build();
+        groups ??= [];
+        parameters ??= [];
+        Build();
     }
 
-    /// <summary>Loads a mixer file; a missing or damaged file logs an error and gives null.</summary>
-    public static AudioMixer? LoadFromFile(string path)
-    {
-        try
-        {
-            var mixer = FromJson(File.ReadAllText(path));
-            if (string.IsNullOrEmpty(mixer.name)) mixer.name = Path.GetFileNameWithoutExtension(path);
-            return mixer;
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            Log.Error($"Mixer '{path}' could not be loaded: {e.Message}");
-            return null;
-        }
-    }
+    /// <summary>Reads a mixer from JSON text ("type" may be left out); damaged text is logged and gives null.</summary>
+    public static AudioMixer? FromJson(string json, string source = "mixer") => Parse<AudioMixer>(json, source);
 }

@@ -3,11 +3,11 @@ namespace Unveil.Engine;
 /// <summary>
 /// A bus of an <see cref="AudioMixer"/>. Its gain is its own volume (or the exposed parameter that
 /// drives it) times its parent's, so a source routed here is scaled by the whole chain up to the master.
+/// A data asset, so that sources copied from a template keep pointing at the mixer's own group rather
+/// than at a copy of it.
 /// </summary>
-public sealed class AudioMixerGroup
+public sealed class AudioMixerGroup : DataAsset
 {
-    public string name = "";
-
     /// <summary>Name of the parent group; empty for the master.</summary>
     public string parent = "";
 

@@ -19,7 +19,18 @@ public class AudioSource : Component
     public float pitch = 1f;
     public bool mute;
     public bool playOnAwake;
-    public AudioMixerGroup? outputAudioMixerGroup;
+    private AudioMixerGroup? _group;
+
+    /// <summary>The mixer group the source plays through; null plays straight to the master.</summary>
+    public AudioMixerGroup? outputAudioMixerGroup
+    {
+        get => _group ??= mixer?.FindGroup(mixerGroup);
+        set => _group = value;
+    }
+
+    /// <summary>Authored routing: the mixer asset and the name of its group (resolved on first use).</summary>
+    public AudioMixer? mixer;
+    public string mixerGroup = "";
 
     private AudioSystem? _system;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Unveil.Engine;
 
@@ -8,7 +9,10 @@ namespace Unveil.Engine;
 /// </summary>
 public class Camera : Component
 {
-    private static readonly List<Camera> _all = [];
+    // Each runtime keeps its own list, so parallel tests and several runtimes never see each other's cameras.
+    private static readonly ConditionalWeakTable<Runtime, List<Camera>> _perRuntime = new();
+    private static readonly List<Camera> _none = [];
+    private List<Camera>? _registeredIn;
 
     /// <summary>Half the visible height in world units.</summary>
     public float orthographicSize = 5f;
@@ -29,7 +33,11 @@ public class Camera : Component
     public bool autoRender = true;
 
     /// <summary>Cameras that are active and enabled, in no particular order.</summary>
-    public static IReadOnlyList<Camera> allCameras => _all;
+    public static IReadOnlyList<Camera> allCameras => CamerasOf(Runtime.CurrentOrNull);
+
+    /// <summary>The active and enabled cameras of <paramref name="runtime"/>, in the order they were enabled.</summary>
+    public static IReadOnlyList<Camera> CamerasOf(Runtime? runtime) =>
+        runtime is not null && _perRuntime.TryGetValue(runtime, out var list) ? list : _none;
 
     /// <summary>The first enabled camera on an object named "Main Camera" or tagged main; else the first camera.</summary>
     public static Camera? main
@@ -37,7 +45,7 @@ public class Camera : Component
         get
         {
             Camera? first = null;
-            foreach (var c in _all)
+            foreach (var c in allCameras)
             {
                 if (!c.isActiveAndEnabled) continue;
                 if (c.isMain) return c;
@@ -51,10 +59,17 @@ public class Camera : Component
 
     protected override void OnEnable()
     {
-        if (!_all.Contains(this)) _all.Add(this);
+        var runtime = Runtime.CurrentOrNull;
+        if (runtime is null) return;
+        _registeredIn = _perRuntime.GetValue(runtime, static _ => []);
+        if (!_registeredIn.Contains(this)) _registeredIn.Add(this);
     }
 
-    protected override void OnDisable() => _all.Remove(this);
+    protected override void OnDisable()
+    {
+        _registeredIn?.Remove(this);
+        _registeredIn = null;
+    }
 
     public bool Culls(int layer) => (cullingMask & (1 << layer)) != 0;
 

@@ -11,6 +11,9 @@ public sealed class NullGraphicsBackend : IGraphicsBackend
     public int Passes { get; private set; }
     public int QuadsDrawn => _context.Quads;
 
+    /// <summary>DrawQuads calls: what a real backend would at most turn into draw calls.</summary>
+    public int DrawCalls => _context.Calls;
+
     public DrawContext BeginPass(RenderTexture? target, Matrix4x4 viewProjection, Rect viewport, Color? clear)
     {
         Passes++;
@@ -25,12 +28,20 @@ public sealed class NullGraphicsBackend : IGraphicsBackend
     {
         Passes = 0;
         _context.Quads = 0;
+        _context.Calls = 0;
     }
 
     private sealed class CountingContext : DrawContext
     {
         public int Quads;
-        public override void DrawQuads(Texture2D texture, ReadOnlySpan<Vertex> vertices, Material? material = null, BlendMode blend = BlendMode.Alpha) => Quads += vertices.Length / 4;
+        public int Calls;
+
+        public override void DrawQuads(Texture2D texture, ReadOnlySpan<Vertex> vertices, Material? material = null, BlendMode blend = BlendMode.Alpha)
+        {
+            Quads += vertices.Length / 4;
+            Calls++;
+        }
+
         public override void PushClip(Rect rect) { }
         public override void PopClip() { }
     }

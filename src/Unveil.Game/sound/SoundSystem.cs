@@ -1,3 +1,4 @@
+using Pelmora;
 using Unveil.Engine;
 
 /// <summary>
@@ -24,8 +25,8 @@ public class SoundSystem : SceneSingleton<SoundSystem>
     /// <summary>Where settings are kept; the preference store unless a test or host sets another.</summary>
     public ISoundSettingStore? settingStore;
 
-    /// <summary>Whether another application is playing audio; absent means no.</summary>
-    public Func<bool>? isOtherAudioSourcesPlaying;
+    /// <summary>Whether another application is playing audio; the facade answers unless a test sets another.</summary>
+    public Func<bool> isOtherAudioSourcesPlaying = PelmoraSDK.IsOtherAudioSourcesPlaying;
 
     internal List<AudioSource?>? sfxPool;
     internal List<AudioSource?>? ambPool;
@@ -43,10 +44,9 @@ public class SoundSystem : SceneSingleton<SoundSystem>
 
     protected override void OnSingletonAwake()
     {
-        if (!device.IsAvailable) Log.Info($"{Tag} no sound device: the game runs silent");
-        var root = Runtime.Current.ContentRoot;
-        Mixer ??= AudioMixer.LoadFromFile(Path.Combine(root, SoundDefaults.MixerPath));
-        if (clips.Count == 0) clips = SoundTable.LoadClips(root);
+        if (!device.IsAvailable) Logger.Info("no sound device: the game runs silent", Tag);
+        Mixer ??= Resources.Load<AudioMixer>(SoundDefaults.MixerPath);
+        if (clips.Count == 0) clips = SoundDefaults.LoadClips();
         MusicPlayer ??= SoundDefaults.MakePlayer(transform, "MusicPlayer", Mixer, SoundDefaults.MusicGroup, active: true);
         SFXPlayerPreb ??= SoundDefaults.MakePlayer(transform, "SFXPlayer", Mixer, SoundDefaults.SFXGroup, active: false).gameObject;
         AmbPlayerPreb ??= SoundDefaults.MakePlayer(transform, "AmbPlayer", Mixer, SoundDefaults.AmbienceGroup, active: false).gameObject;
@@ -76,7 +76,7 @@ public class SoundSystem : SceneSingleton<SoundSystem>
         OnEnableSFX(setting.sfxEnabled);
     }
 
-    private ISoundSettingStore Store => settingStore ??= Runtime.Current.GetService<ISoundSettingStore>() ?? SoundDefaults.PreferenceStore();
+    private ISoundSettingStore Store => settingStore ??= new PreferenceSoundSettingStore();
 
     /// <summary>Going to the background stores the settings; coming back re-checks foreign audio.</summary>
     public void OnApplicationPause(bool pause)
@@ -174,7 +174,7 @@ public class SoundSystem : SceneSingleton<SoundSystem>
         var source = obj?.GetComponent<AudioSource>();
         if (source is null)
         {
-            Log.Error($"{Tag} {error}");
+            Logger.Error(error, Tag);
             if (obj is not null) EngineObject.Destroy(obj);
             return null;
         }
@@ -273,7 +273,7 @@ public class SoundSystem : SceneSingleton<SoundSystem>
 
     public void OnMasterVolumeChange(float value) => SetMixerVolume(MASTER_VOLUME, value);
 
-    public void CheckMasterVolume() => OnMasterVolumeChange(isOtherAudioSourcesPlaying?.Invoke() == true ? 0f : 1f);
+    public void CheckMasterVolume() => OnMasterVolumeChange(isOtherAudioSourcesPlaying() ? 0f : 1f);
 
     /// <summary>A linear setting v in [0, 1] as mixer decibels: v × 80 − 80 (1 → 0 dB, 0 → −80 dB).</summary>
     public static float ToDecibels(float value)

@@ -50,6 +50,26 @@ public class AudioClipLoadingTests : IDisposable
         Assert.Equal(".ogg", clip.EncodedType);
     }
 
+    [Fact]
+    public void Resources_load_wav_and_ogg_clips_by_path_and_refuse_damaged_ones()
+    {
+        File.Copy(Path.Combine(RepoAssets.Root, "Sounds", "UI_ACCEPT.wav"), Path.Combine(_dir, "click.wav"));
+        File.Copy(Path.Combine(RepoAssets.Root, "Music", "Home.ogg"), Path.Combine(_dir, "tune.ogg"));
+        File.WriteAllBytes(Path.Combine(_dir, "bad.wav"), [1, 2, 3]);
+        var runtime = new Runtime(_dir);
+        try
+        {
+            var click = Resources.Load<AudioClip>("click");
+            Assert.NotNull(click);
+            Assert.Equal("click", click.name);
+            Assert.NotNull(click.Pcm);
+            Assert.InRange(Resources.Load<AudioClip>("tune.ogg")!.length, 30f, 60f);
+            Assert.Null(Resources.Load<AudioClip>("bad"));
+            Assert.Contains(_errors, e => e.Contains("bad", StringComparison.Ordinal));
+        }
+        finally { runtime.Shutdown(); }
+    }
+
     [Theory]
     [InlineData(200, "no audio pages")]
     [InlineData(20, "no OggS page")]

@@ -37,7 +37,7 @@ public class AudioMixerTests
     [InlineData(-80f, 0f, 0f)]
     public void A_groups_gain_is_the_product_along_its_chain(float master, float music, float expected)
     {
-        var mixer = AudioMixer.FromJson(MixerJson);
+        var mixer = AudioMixer.FromJson(MixerJson)!;
         Assert.True(mixer.SetFloat("MasterVolume", master));
         Assert.True(mixer.SetFloat("MusicVolume", music));
         Assert.Equal(expected, AudioMixer.GetGain(mixer.FindGroup("Quiet")), 5);
@@ -46,7 +46,7 @@ public class AudioMixerTests
     [Fact]
     public void Only_exposed_parameters_can_be_set_and_read()
     {
-        var mixer = AudioMixer.FromJson(MixerJson);
+        var mixer = AudioMixer.FromJson(MixerJson)!;
         Assert.False(mixer.SetFloat("Nope", -10f));
         Assert.False(mixer.GetFloat("Nope", out _));
         Assert.True(mixer.GetFloat("MusicVolume", out var initial));
@@ -57,7 +57,7 @@ public class AudioMixerTests
     [Fact]
     public void The_link_that_would_close_a_loop_of_parents_is_cut()
     {
-        var mixer = AudioMixer.FromJson("""{ "groups": [ { "name": "A", "parent": "B", "volume": -20 }, { "name": "B", "parent": "A", "volume": -6.0206 } ] }""");
+        var mixer = AudioMixer.FromJson("""{ "groups": [ { "name": "A", "parent": "B", "volume": -20 }, { "name": "B", "parent": "A", "volume": -6.0206 } ] }""")!;
         Assert.Equal(0.05f, AudioMixer.GetGain(mixer.FindGroup("A")), 5);
         Assert.Equal(0.5f, AudioMixer.GetGain(mixer.FindGroup("B")), 5);
         Assert.Null(mixer.FindGroup("B")!.parentGroup);
@@ -66,7 +66,7 @@ public class AudioMixerTests
     [Fact]
     public void The_game_mixer_asset_exposes_the_four_volume_parameters_at_0_dB()
     {
-        var mixer = AudioMixer.LoadFromFile(Path.Combine(RepoAssets.Root, "Audio", "GameMixer.json"));
+        var mixer = AudioMixer.FromJson(File.ReadAllText(Path.Combine(RepoAssets.Root, "Audio", "GameMixer.json")));
         Assert.NotNull(mixer);
         foreach (var p in new[] { "MasterVolume", "MusicVolume", "SFXVolume", "AmbienceVolume" })
         {
@@ -82,9 +82,6 @@ public class AudioMixerTests
     [InlineData("")]
     public void A_damaged_mixer_file_gives_no_mixer(string content)
     {
-        var path = Path.Combine(Path.GetTempPath(), $"mixer-{Guid.NewGuid():N}.json");
-        File.WriteAllText(path, content);
-        try { Assert.Null(AudioMixer.LoadFromFile(path)); }
-        finally { File.Delete(path); }
+        Assert.Null(AudioMixer.FromJson(content));
     }
 }

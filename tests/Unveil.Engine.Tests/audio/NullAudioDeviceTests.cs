@@ -112,7 +112,7 @@ public class NullAudioDeviceTests
         var host = new HeadlessHost();
         var device = new NullAudioDevice();
         host.Runtime.SetService<IAudioDevice>(device);
-        var mixer = AudioMixer.FromJson("""{ "groups": [ { "name": "Master", "volumeParameter": "M" }, { "name": "Sfx", "parent": "Master", "volumeParameter": "S" } ] }""");
+        var mixer = AudioMixer.FromJson("""{ "groups": [ { "name": "Master", "volumeParameter": "M" }, { "name": "Sfx", "parent": "Master", "volumeParameter": "S" } ] }""")!;
         var source = new SceneObject("s").AddComponent<AudioSource>();
         source.outputAudioMixerGroup = mixer.FindGroup("Sfx");
         source.clip = Clip(5f);

@@ -9,48 +9,69 @@ public class SoundContentTests
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
             var candidate = Path.Combine(dir.FullName, "assets");
-            if (File.Exists(Path.Combine(candidate, SoundTable.DefaultPath))) return candidate;
+            if (File.Exists(Path.Combine(candidate, "Audio", "SoundSystem.json"))) return candidate;
         }
         throw new DirectoryNotFoundException("assets/ not found");
     }
 
-    [Fact]
-    public void Every_sound_identifier_has_a_clip_that_loads()
+    private static HeadlessHost NewHost(bool withDevice = true)
     {
-        var clips = SoundTable.LoadClips(Assets());
-        Assert.Equal(21, clips.Count);
-        for (var id = 0; id < clips.Count; id++)
-        {
-            Assert.True(clips[id] is not null, $"clip {id} did not load");
-            Assert.InRange(clips[id]!.length, 0.1f, 60f);
-        }
-        Assert.InRange(clips[(int)ExSoundIDs.BGM]!.length, 30f, 60f);
-        Assert.InRange(clips[(int)ExSoundIDs.SFX_ERASE_1]!.length, 1f, 5f);
-        Assert.InRange(clips[(int)ExSoundIDs.UI_ACCEPT]!.length, 0.05f, 0.5f);
+        var host = new HeadlessHost(new Runtime(Assets()));
+        if (withDevice) host.Runtime.SetService<IAudioDevice>(new NullAudioDevice());
+        return host;
     }
 
     [Fact]
-    public void An_unset_sound_system_uses_the_authored_mixer_and_clip_table()
+    public void The_authored_sound_system_has_every_clip_routed_through_the_game_mixer()
     {
-        var host = new HeadlessHost(new Runtime(Assets()));
-        host.Runtime.SetService<IAudioDevice>(new NullAudioDevice());
+        var host = NewHost();
+        var sound = Resources.Load<Template>("Audio/SoundSystem")!.Instantiate<SoundSystem>()!;
+        sound.settingStore = new MemorySettingStore();
+        host.Step();
+
+        Assert.Equal(21, sound.clips.Count);
+        for (var id = 0; id < sound.clips.Count; id++)
+        {
+            Assert.True(sound.clips[id] is not null, $"clip {id} did not load");
+            Assert.InRange(sound.clips[id]!.length, 0.1f, 60f);
+        }
+        Assert.InRange(sound.clips[(int)ExSoundIDs.BGM]!.length, 30f, 60f);
+        Assert.InRange(sound.clips[(int)ExSoundIDs.SFX_ERASE_1]!.length, 1f, 5f);
+        Assert.InRange(sound.clips[(int)ExSoundIDs.UI_ACCEPT]!.length, 0.05f, 0.5f);
+
+        Assert.Equal("Music", sound.MusicPlayer!.outputAudioMixerGroup?.name);
+        var sfx = sound.PlaySFX(SoundIDs.SFX_SONIC_BRAND)!;
+        var amb = sound.PlayAmbience(ExSoundIDs.SFX_ERASE_1)!;
+        Assert.True(sfx.isPlaying && amb.isPlaying);
+        Assert.Same(sound.Mixer!.FindGroup("SFX"), sfx.outputAudioMixerGroup);
+        Assert.Same(sound.Mixer.FindGroup("Ambience"), amb.outputAudioMixerGroup);
+        Assert.False(sound.SFXPlayerPreb!.activeSelf);
+
+        sound.OnEnableSFX(false);
+        host.Step();
+        Assert.Equal(0f, AudioMixer.GetGain(sfx.outputAudioMixerGroup));
+    }
+
+    [Fact]
+    public void A_sound_system_left_unset_finds_the_mixer_and_clips_by_their_names()
+    {
+        var host = NewHost();
         var sound = new SceneObject("SoundSystem").AddComponent<SoundSystem>();
-        sound.settingStore = new MemorySoundSettingStore();
+        sound.settingStore = new MemorySettingStore();
         host.Step();
         Assert.Equal(21, sound.clips.Count);
+        Assert.DoesNotContain(null, sound.clips);
         Assert.NotNull(sound.Mixer);
-        Assert.Equal("Music", sound.MusicPlayer!.outputAudioMixerGroup?.name);
         Assert.NotNull(sound.PlayBGM(ExSoundIDs.BGM));
-        Assert.NotNull(sound.PlaySFX(SoundIDs.SFX_SONIC_BRAND));
         Assert.Same(sound, SoundSystem.Instance);
     }
 
     [Fact]
     public void Without_a_device_service_the_sound_system_runs_on_a_silent_one()
     {
-        var host = new HeadlessHost(new Runtime(Assets()));
+        var host = NewHost(withDevice: false);
         var sound = new SceneObject("SoundSystem").AddComponent<SoundSystem>();
-        sound.settingStore = new MemorySoundSettingStore();
+        sound.settingStore = new MemorySettingStore();
         host.Step();
         Assert.IsType<NullAudioDevice>(sound.device);
         Assert.Same(sound.device, host.Runtime.GetService<IAudioDevice>());

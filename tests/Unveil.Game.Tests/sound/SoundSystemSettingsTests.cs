@@ -92,7 +92,7 @@ public class SoundSystemSettingsTests
     [Fact]
     public void Settings_reach_the_store_only_when_the_application_goes_to_the_background()
     {
-        var store = new MemorySoundSettingStore();
+        var store = new MemorySettingStore();
         var first = new SoundWorld(store);
         first.System.OnEnableMusic(false);
         first.System.OnMusicVolumeChange(0.5f, true);
@@ -118,7 +118,7 @@ public class SoundSystemSettingsTests
     [Fact]
     public void A_quit_counts_as_going_to_the_background()
     {
-        var store = new MemorySoundSettingStore();
+        var store = new MemorySettingStore();
         var w = new SoundWorld(store);
         w.System.OnEnableSFX(false);
         w.Host.Runtime.Quit();
@@ -129,7 +129,7 @@ public class SoundSystemSettingsTests
     [Fact]
     public void A_pause_before_the_first_frame_does_not_overwrite_the_stored_settings_with_defaults()
     {
-        var store = new MemorySoundSettingStore();
+        var store = new MemorySettingStore();
         const string saved = """{"sfxVolume":0.25,"musicVolume":0.5,"ambVolume":1,"musicEnabled":false,"sfxEnabled":true,"ambEnabled":true}""";
         store.SetString("AUDIO_SETTING", saved);
         var w = new SoundWorld(store, start: false);
@@ -151,12 +151,17 @@ public class SoundSystemSettingsTests
     public void A_damaged_stored_setting_falls_back_to_the_defaults_silently(string stored)
     {
         var errors = new List<string>();
-        void Capture(LogType t, string m) { if (t is LogType.Error or LogType.Exception) lock (errors) errors.Add(m); }
+        // Other test classes log in parallel: keep what the sound system or its record could have said.
+        void Capture(LogType t, string m)
+        {
+            if (t is LogType.Error or LogType.Exception && (m.Contains("SoundSystem", StringComparison.Ordinal) || m.Contains("AudioSetting", StringComparison.Ordinal)))
+                lock (errors) errors.Add(m);
+        }
         Log.MessageLogged += Capture;
         SoundWorld w;
         try
         {
-            var store = new MemorySoundSettingStore();
+            var store = new MemorySettingStore();
             store.SetString("AUDIO_SETTING", stored);
             w = new SoundWorld(store);
         }
@@ -171,7 +176,7 @@ public class SoundSystemSettingsTests
     [Fact]
     public void A_missing_member_keeps_its_default_and_the_ambience_parameter_is_left_as_authored()
     {
-        var store = new MemorySoundSettingStore();
+        var store = new MemorySettingStore();
         store.SetString("AUDIO_SETTING", """{"ambEnabled":false,"sfxVolume":0.75}""");
         var w = new SoundWorld(store);
         Assert.False(w.System.IsAmbEnable);

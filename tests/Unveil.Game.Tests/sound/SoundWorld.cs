@@ -19,17 +19,17 @@ internal sealed class SoundWorld
         }
         """;
 
-    public SoundWorld(MemorySoundSettingStore? store = null, bool otherAudio = false, bool start = true, Action<SoundSystem>? configure = null)
+    public SoundWorld(MemorySettingStore? store = null, bool otherAudio = false, bool start = true, Action<SoundSystem>? configure = null)
     {
         Host = new HeadlessHost(frameStep: 0.1f);
         Device = new NullAudioDevice();
         Host.Runtime.SetService<IAudioDevice>(Device);
-        Store = store ?? new MemorySoundSettingStore();
+        Store = store ?? new MemorySettingStore();
         OtherAudio = otherAudio;
         var obj = new SceneObject("SoundSystem");
         obj.SetActive(false);
         System = obj.AddComponent<SoundSystem>();
-        System.Mixer = AudioMixer.FromJson(MixerJson);
+        System.Mixer = AudioMixer.FromJson(MixerJson)!;
         System.clips = Enumerable.Range(0, 21).Select(i => (AudioClip?)AudioClip.Create($"clip{i}", new short[i == 1 ? 3000 : 500], 1, 1000)).ToList();
         System.settingStore = Store;
         System.isOtherAudioSourcesPlaying = () => OtherAudio;
@@ -40,7 +40,7 @@ internal sealed class SoundWorld
 
     public HeadlessHost Host { get; }
     public NullAudioDevice Device { get; }
-    public MemorySoundSettingStore Store { get; }
+    public MemorySettingStore Store { get; }
     public SoundSystem System { get; }
     public bool OtherAudio { get; set; }
 

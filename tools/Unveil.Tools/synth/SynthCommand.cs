@@ -1,14 +1,13 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Text.Json;
 using Unveil.Engine;
 
 namespace Unveil.Tools.Synth;
 
 /// <summary>
 /// `synth`: renders every sound of the game into the content folder: effects as WAV under Sounds/,
-/// music loops under Music/ (Ogg Vorbis when oggenc is installed, WAV otherwise), and the sound
-/// table that maps sound identifiers to those files.
+/// music loops under Music/ (Ogg Vorbis when oggenc is installed, WAV otherwise). The sound system's
+/// template (Audio/SoundSystem.json) lists them by these names.
 /// </summary>
 public static class SynthCommand
 {
@@ -38,10 +37,8 @@ public static class SynthCommand
         var useOgg = !forceWav && HasOggEncoder();
         if (!useOgg && !forceWav) Console.Error.WriteLine("oggenc not found: music is written as WAV (apt-get install vorbis-tools for Ogg)");
 
-        var table = new string?[21];
         foreach (var effect in EffectSounds.All)
         {
-            table[effect.Id] = $"Sounds/{effect.Name}.wav";
             if (only is not null && only != effect.Name) continue;
             var buffer = effect.Render();
             var path = Path.Combine(sounds, effect.Name + ".wav");
@@ -51,8 +48,6 @@ public static class SynthCommand
 
         foreach (var song in Songs.All)
         {
-            var ext = useOgg ? ".ogg" : ".wav";
-            if (song == Songs.Home) table[(int)ExSoundIDs.BGM] = $"Music/{song.Name}{ext}";
             if (only is not null && only != song.Name) continue;
             var buffer = MusicRenderer.Render(song);
             var wav = Path.Combine(music, song.Name + ".wav");
@@ -66,9 +61,6 @@ public static class SynthCommand
             }
             else Report(wav, buffer);
         }
-
-        var json = JsonSerializer.Serialize(new { clips = table }, new JsonSerializerOptions { WriteIndented = true });
-        File.WriteAllText(Path.Combine(sounds, "SoundTable.json"), json + "\n");
         return 0;
     }
 

@@ -1,0 +1,8 @@
+namespace EraseGame;
+
+/// <summary>
+/// The episode game controller: plays the current episode's levels one after another inside the level scene.
+/// </summary>
+public class Game : global::BaseGame.Game<Game, GameItem>
+{
+}
