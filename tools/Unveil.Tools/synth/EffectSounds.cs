@@ -37,6 +37,7 @@ public static class EffectSounds
     private static StereoBuffer Finish(StereoBuffer b, float peakDb, float room = 0.4f, float wet = 0.25f, float damp = 0.4f)
     {
         if (wet > 0) Reverb.Apply(b, room, damp, wet);
+        b.RemoveDc();
         b.Normalize(peakDb);
         b.FadeEdges();
         return b;
