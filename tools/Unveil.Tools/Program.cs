@@ -1,4 +1,5 @@
 using Unveil.Tools.Art;
+using Unveil.Tools.Audio;
 using Unveil.Tools.Synth;
 
 namespace Unveil.Tools;
@@ -10,6 +11,7 @@ public static class Program
     {
         ["art extract"] = ArtExtractCommand.Run,
         ["synth"] = SynthCommand.Run,
+        ["play"] = PlayCommand.Run,
     };
 
     public static int Main(string[] args)
