@@ -8,6 +8,7 @@ namespace Unveil.Engine.Tests.storage;
 /// Kills a process that writes preferences in a loop at random moments, and checks that the store it
 /// leaves behind always opens with a consistent state no older than the last write it reported complete.
 /// </summary>
+[Collection(LogWritingTests.Name)]
 public sealed class PreferenceStoreKillTests
 {
     private static string DotnetHost()

@@ -3,6 +3,7 @@ using Unveil.Engine;
 
 namespace Unveil.Engine.Tests.storage;
 
+[Collection(LogWritingTests.Name)]
 public sealed class PreferenceStoreTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "unveil-prefs-" + Guid.NewGuid().ToString("N"));

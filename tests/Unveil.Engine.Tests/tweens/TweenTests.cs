@@ -122,7 +122,8 @@ public class TweenTests
         var image = obj.AddComponent<Image>();
         var completed = false;
         var errors = 0;
-        void Count(LogType t, string _) { if (t is LogType.Error or LogType.Exception) errors++; }
+        var thread = Environment.CurrentManagedThreadId; // other tests log errors in parallel
+        void Count(LogType t, string _) { if (t is LogType.Error or LogType.Exception && Environment.CurrentManagedThreadId == thread) errors++; }
         Log.MessageLogged += Count;
         try
         {
