@@ -14,7 +14,15 @@ public static class Resources
 
     public static EngineObject? Load(string path) => Load<EngineObject>(path);
 
-    public static EngineObject? Load(string path, Type type)
+    public static EngineObject? Load(string path, Type type) => Load(path, type, quietWhenMissing: false);
+
+    /// <summary>
+    /// Like <see cref="Load{T}"/> but a resource that does not exist gives null without an error, for
+    /// lookups that expect misses (the first of several clip names). Broken files are still logged.
+    /// </summary>
+    public static T? TryLoad<T>(string path) where T : EngineObject => Load(path, typeof(T), quietWhenMissing: true) as T;
+
+    private static EngineObject? Load(string path, Type type, bool quietWhenMissing)
     {
         var normalized = Validate(path);
         if (normalized is null) return null;
@@ -22,7 +30,9 @@ public static class Resources
         var cache = ResourceCache.For(runtime);
         var cached = cache.Get(normalized, type);
         if (cached is not null) return cached;
-        return Decode(normalized, type, FindCandidates(normalized, RootOf(runtime)), runtime);
+        var candidates = FindCandidates(normalized, RootOf(runtime));
+        if (candidates.Count == 0 && quietWhenMissing) return null;
+        return Decode(normalized, type, candidates, runtime);
     }
 
     /// <summary>
