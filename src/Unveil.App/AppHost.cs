@@ -82,13 +82,16 @@ public static class AppHost
                 StateDumpFrames = options.StateDumpAt,
             }, window, graphics);
 
-            StartGame(runtime);
-
             LoopStopReason reason;
             // Ctrl+C and a polite kill end the run like closing the window: after the frame, with Quitting raised so the game saves.
+            // They are caught from before the start scene loads, which takes a moment.
             using (StopOnSignal(PosixSignal.SIGINT, loop))
             using (StopOnSignal(PosixSignal.SIGTERM, loop))
+            {
+                StartGame(runtime);
+                Log.Info(GameStartedMessage);
                 reason = loop.Run();
+            }
 
             runtime.Shutdown();
             if (reason == LoopStopReason.Failed) return Program.ExitFailed;
@@ -140,6 +143,7 @@ public static class AppHost
     }
 
     public const string StartSceneName = "Start";
+    public const string GameStartedMessage = "Game started";
 
     /// <summary>
     /// Where the game's boot takes over the runtime: the start scene and its components, or the stand-in

@@ -70,7 +70,7 @@ public sealed class HeadlessRunTests : IDisposable
         using var p = AppProcess.Start(["--headless", "--state-dump", "d.json", "--data-dir", Path.Combine(_dir, "data")], _dir);
         var log = Path.Combine(_dir, "data", "unveil.log");
         var deadline = DateTime.UtcNow.AddSeconds(60);
-        while (!(File.Exists(log) && File.ReadAllText(log).Contains("content folder")) && DateTime.UtcNow < deadline) Thread.Sleep(50);
+        while (!(File.Exists(log) && File.ReadAllText(log).Contains(AppHost.GameStartedMessage)) && DateTime.UtcNow < deadline) Thread.Sleep(50);
         Thread.Sleep(300);
         using (var kill = System.Diagnostics.Process.Start("kill", ["-TERM", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
 
