@@ -79,13 +79,16 @@ public static class AppHost
                 StateDumpFrames = options.StateDumpAt,
             }, window, graphics);
 
-            StartGame(runtime);
-
             LoopStopReason reason;
             // Ctrl+C and a polite kill end the run like closing the window: after the frame, with Quitting raised so the game saves.
+            // They are caught before the game starts, so a signal during start-up is not lost either.
             using (StopOnSignal(PosixSignal.SIGINT, loop))
             using (StopOnSignal(PosixSignal.SIGTERM, loop))
+            {
+                StartGame(runtime);
+                Log.Info("Game started");
                 reason = loop.Run();
+            }
 
             runtime.Shutdown();
             if (reason == LoopStopReason.Failed) return Program.ExitFailed;
