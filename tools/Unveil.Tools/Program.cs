@@ -1,6 +1,8 @@
 using Unveil.Tools.Art;
 using Unveil.Tools.Languages;
 using Unveil.Tools.Text;
+using Unveil.Tools.Audio;
+using Unveil.Tools.Synth;
 
 namespace Unveil.Tools;
 
@@ -13,6 +15,8 @@ public static class Program
         ["text preview"] = TextPreviewCommand.Run,
         ["language badges"] = LanguageBadgesCommand.Run,
         ["language preview"] = LocalizationPreviewCommand.Run,
+        ["synth"] = SynthCommand.Run,
+        ["play"] = PlayCommand.Run,
     };
 
     public static int Main(string[] args)
