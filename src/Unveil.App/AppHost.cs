@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Pelmora;
 using Unveil.Engine;
+using Unveil.Engine.Raylib;
 
 namespace Unveil.App;
 
@@ -58,6 +59,7 @@ public static class AppHost
         var runtime = CreateRuntime(options, dataDir, contentDir);
 
         var (window, graphics) = Backends.Create(options.Headless);
+        RaylibAudioDevice? audio = null;
         try
         {
             if (window is not null)
@@ -69,6 +71,9 @@ public static class AppHost
                     return Program.ExitFailed;
                 }
             }
+            // No sound card is no reason to stop: the game plays silently.
+            audio = window is null ? null : RaylibAudioDevice.TryOpen();
+            runtime.SetService<IAudioDevice>(audio ?? (IAudioDevice)new NullAudioDevice());
             var loop = new GameLoop(runtime, new GameLoopOptions
             {
                 FixedStep = options.FixedStep,
@@ -101,6 +106,7 @@ public static class AppHost
         }
         finally
         {
+            audio?.Dispose();
             // The GL resources go before the context that holds them.
             (graphics as IDisposable)?.Dispose();
             window?.Dispose();
