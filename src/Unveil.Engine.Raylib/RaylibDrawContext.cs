@@ -188,7 +188,7 @@ internal sealed class RaylibDrawContext(RaylibGraphicsBackend backend) : DrawCon
     private void SetUniforms(Material material, RaylibShaderCache.Program program, bool texturesOnly)
     {
         var shader = program.Shader;
-        foreach (var (name, value) in material.Properties)
+        foreach (var (name, value) in material.PropertyTable)
         {
             var loc = program.Location(name);
             if (loc < 0) continue;

@@ -83,7 +83,12 @@ public sealed class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
         if (_context.TargetIsTexture) Raylib_cs.Raylib.EndTextureMode();
         else
         {
-            Rlgl.Viewport(0, 0, Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
+            // Back to raylib's own top-left screen set-up, for anything drawn with raylib calls after the passes.
+            var w = Raylib_cs.Raylib.GetRenderWidth();
+            var h = Raylib_cs.Raylib.GetRenderHeight();
+            Rlgl.Viewport(0, 0, w, h);
+            Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, w, h, 0, 0, 1));
+            Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text;
 using EngineShader = Unveil.Engine.Shader;
 
@@ -10,6 +11,15 @@ namespace Unveil.Engine.Raylib;
 internal sealed class RaylibShaderCache : IDisposable
 {
     private readonly Dictionary<(EngineShader shader, string keywords), Program> _programs = [];
+    // Which program a material used with which keywords, so a frame's lookups build no keyword strings.
+    private readonly ConditionalWeakTable<Material, Remembered> _byMaterial = new();
+
+    private sealed class Remembered
+    {
+        public string[] Keywords = [];
+        public EngineShader? Shader;
+        public Program? Program;
+    }
 
     internal sealed class Program(Raylib_cs.Shader shader, bool valid)
     {
@@ -27,6 +37,27 @@ internal sealed class RaylibShaderCache : IDisposable
     }
 
     public Program Get(Material material)
+    {
+        var remembered = _byMaterial.GetOrCreateValue(material);
+        if (remembered.Program is not null && remembered.Shader == material.shader && SameKeywords(remembered.Keywords, material.KeywordTable))
+            return remembered.Program;
+        var program = Lookup(material);
+        remembered.Keywords = [.. material.KeywordTable];
+        remembered.Shader = material.shader;
+        remembered.Program = program;
+        return program;
+    }
+
+    private static bool SameKeywords(string[] remembered, SortedSet<string> current)
+    {
+        if (remembered.Length != current.Count) return false;
+        var i = 0;
+        foreach (var k in current)
+            if (!string.Equals(remembered[i++], k, StringComparison.Ordinal)) return false;
+        return true;
+    }
+
+    private Program Lookup(Material material)
     {
         var keywords = material.Keywords.Count == 0 ? "" : string.Join(' ', material.Keywords);
         var key = (material.shader, keywords);

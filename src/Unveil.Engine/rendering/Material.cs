@@ -32,6 +32,10 @@ public sealed class Material : EngineObject
     public int Version { get; private set; }
 
     public IReadOnlyDictionary<string, object> Properties => _properties;
+
+    /// <summary>The same table, for backends that walk it every frame without boxing an enumerator.</summary>
+    internal Dictionary<string, object> PropertyTable => _properties;
+    internal SortedSet<string> KeywordTable => _keywords;
     public IReadOnlyCollection<string> Keywords => _keywords;
 
     public void SetFloat(string name, float value) => Set(name, value);

@@ -83,6 +83,11 @@ public sealed class RenderSystem : IFrameSystem
         Material? material = null, BlendMode blend = BlendMode.Alpha) =>
         Current?.QueueMesh(null, layer, texture, vertices, transform, material, blend);
 
+    /// <summary>Queues quads placed by <paramref name="transform"/> for one camera's pass in this frame, whatever its mask.</summary>
+    public static void DrawMeshNow(Camera camera, Texture2D texture, ReadOnlySpan<Vertex> vertices, Matrix3x2 transform,
+        Material? material = null, BlendMode blend = BlendMode.Alpha) =>
+        Current?.QueueMesh(camera, 0, texture, vertices, transform, material, blend);
+
     /// <summary>Queues quads in world coordinates for one camera's pass in this frame.</summary>
     public static void DrawQuadsForCamera(Camera camera, Texture2D texture, ReadOnlySpan<Vertex> vertices,
         Material? material = null, BlendMode blend = BlendMode.Alpha) =>
@@ -150,7 +155,7 @@ public sealed class RenderSystem : IFrameSystem
             var index = obj is not null && _hierarchyIndex.TryGetValue(obj, out var h) ? h : int.MaxValue;
             Add(new DrawItem(r.SortingOrder, index, _itemCount, r.RenderLayer, null, r));
         }
-        Array.Sort(_items, 0, _itemCount, DrawItemComparer.Instance);
+        _items.AsSpan(0, _itemCount).Sort(CompareItems);
     }
 
     private void WalkScene(Scene scene)
@@ -267,16 +272,12 @@ public sealed class RenderSystem : IFrameSystem
 
     private readonly record struct MeshBatch(Camera? Camera, int Layer, Texture2D Texture, Material? Material, BlendMode Blend, int Start, int Count);
 
-    private sealed class DrawItemComparer : IComparer<DrawItem>
+    // A cached delegate: sorting through an IComparer would allocate one per sort.
+    private static readonly Comparison<DrawItem> CompareItems = static (x, y) =>
     {
-        public static readonly DrawItemComparer Instance = new();
-
-        public int Compare(DrawItem x, DrawItem y)
-        {
-            var c = x.SortingOrder.CompareTo(y.SortingOrder);
-            if (c != 0) return c;
-            c = x.Hierarchy.CompareTo(y.Hierarchy);
-            return c != 0 ? c : x.Sequence.CompareTo(y.Sequence);
-        }
-    }
+        var c = x.SortingOrder.CompareTo(y.SortingOrder);
+        if (c != 0) return c;
+        c = x.Hierarchy.CompareTo(y.Hierarchy);
+        return c != 0 ? c : x.Sequence.CompareTo(y.Sequence);
+    };
 }

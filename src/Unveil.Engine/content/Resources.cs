@@ -1,0 +1,156 @@
+using System.Text.Json;
+
+namespace Unveil.Engine;
+
+/// <summary>
+/// Content by path from the runtime's content folder ("assets/"), with or without the file extension,
+/// cached per runtime. Loaders by extension turn files into objects: JSON (templates, data assets), text
+/// and shader source are built in; other layers register pictures, sounds and the like.
+/// </summary>
+public static class Resources
+{
+    /// <summary>Loads the resource at <paramref name="path"/> as a T; logs an error and answers null when it cannot.</summary>
+    public static T? Load<T>(string path) where T : EngineObject => Load(path, typeof(T)) as T;
+
+    public static EngineObject? Load(string path) => Load<EngineObject>(path);
+
+    public static EngineObject? Load(string path, Type type)
+    {
+        var normalized = Validate(path);
+        if (normalized is null) return null;
+        var runtime = Runtime.CurrentOrNull;
+        var cache = ResourceCache.For(runtime);
+        var cached = cache.Get(normalized, type);
+        if (cached is not null) return cached;
+        return Decode(normalized, type, FindCandidates(normalized, RootOf(runtime)), runtime);
+    }
+
+    /// <summary>
+    /// Loads in the background: files are read and parsed off the main thread, objects are made on it
+    /// before a frame step. Yield the request from a routine or poll <see cref="BackgroundOperation.IsDone"/>.
+    /// </summary>
+    public static ResourceRequest LoadAsync<T>(string path) where T : EngineObject => LoadAsync(path, typeof(T));
+
+    public static ResourceRequest LoadAsync(string path, Type type)
+    {
+        var runtime = Runtime.CurrentOrNull;
+        var normalized = Validate(path);
+        var request = new ResourceRequest(normalized ?? path, type, RootOf(runtime));
+        if (normalized is null)
+        {
+            request.Finish(null, $"invalid resource path '{path}'");
+            return request;
+        }
+        var cached = ResourceCache.For(runtime).Get(normalized, type);
+        if (cached is not null)
+        {
+            request.Finish(cached);
+            return request;
+        }
+        if (runtime is null)
+        {
+            request.Begin(background: false);
+            return request;
+        }
+        request.Begin(background: true);
+        ContentSystem.For(runtime).Add(request);
+        return request;
+    }
+
+    /// <summary>
+    /// Adds a loader for files ending in <paramref name="extension"/> that reads from the file path.
+    /// Mark it <paramref name="threadSafe"/> when it makes no engine calls that need the main thread.
+    /// </summary>
+    public static void RegisterLoader(string extension, Func<string, Type, EngineObject?> loader, bool threadSafe = false) =>
+        ContentLoaders.Register(new ContentLoader(extension, loader, null, threadSafe));
+
+    /// <summary>Adds a loader that decodes bytes (name = resource path or bundle entry name); bundles prefer these.</summary>
+    public static void RegisterLoader(string extension, Func<byte[], string, Type, EngineObject?> loader, bool threadSafe = false) =>
+        ContentLoaders.Register(new ContentLoader(extension, null, loader, threadSafe));
+
+    /// <summary>Adds a loader for JSON files whose "type" key is <paramref name="typeName"/> and that are not data assets (e.g. materials).</summary>
+    public static void RegisterJsonLoader(string typeName, Func<JsonElement, string, Type, EngineObject?> loader) =>
+        ContentLoaders.RegisterJsonType(typeName, loader);
+
+    /// <summary>Forgets every cached resource of the current runtime; objects still in use stay alive with their users.</summary>
+    public static BackgroundOperation UnloadUnusedAssets()
+    {
+        ResourceCache.For(Runtime.CurrentOrNull).Clear();
+        var op = new BackgroundOperation();
+        op.Complete();
+        return op;
+    }
+
+    /// <summary>True when the resource exists (with any registered extension).</summary>
+    public static bool Exists(string path)
+    {
+        var normalized = ContentPath.Normalize(path, out _);
+        return normalized is not null && FindCandidates(normalized, RootOf(Runtime.CurrentOrNull)).Count > 0;
+    }
+
+    private static string RootOf(Runtime? runtime) => runtime?.ContentRoot ?? "assets";
+
+    private static string? Validate(string path)
+    {
+        var normalized = ContentPath.Normalize(path, out var error);
+        if (normalized is null) Log.Error($"Resources: refused path '{path}': {error}");
+        return normalized;
+    }
+
+    /// <summary>The files a request path can mean, in the order they are tried.</summary>
+    internal static List<PreparedContent> FindCandidates(string normalized, string root)
+    {
+        var list = new List<PreparedContent>();
+        var ext = Path.GetExtension(normalized).ToLowerInvariant();
+        if (ext.Length > 0 && ContentLoaders.Get(ext) is not null) Add(list, root, normalized, ext);
+        if (list.Count > 0) return list;
+        foreach (var loader in ContentLoaders.All) Add(list, root, normalized + loader.Extension, loader.Extension);
+        if (list.Count == 0) Add(list, root, normalized, ext);
+        return list;
+    }
+
+    private static void Add(List<PreparedContent> list, string root, string relative, string ext)
+    {
+        var file = ContentPath.FindFile(root, relative);
+        if (file is not null) list.Add(new PreparedContent { Name = relative, Extension = ext, FilePath = file });
+    }
+
+    internal static EngineObject? Decode(string normalized, Type type, List<PreparedContent> candidates, Runtime? runtime)
+    {
+        if (candidates.Count == 0)
+        {
+            Log.Error($"Resources: '{normalized}' not found in '{RootOf(runtime)}'");
+            return null;
+        }
+        EngineObject? wrong = null;
+        try
+        {
+            var cache = ResourceCache.For(runtime);
+            foreach (var c in candidates)
+            {
+                // The same file asked for by another spelling of its path.
+                var known = cache.Get(c.Name, type);
+                if (known is not null)
+                {
+                    cache.Put(normalized, known);
+                    return known;
+                }
+                var value = ContentLoaders.Decode(c, type, Load);
+                if (value is null) continue;
+                if (type.IsInstanceOfType(value))
+                {
+                    cache.Put(normalized, value);
+                    cache.Put(c.Name, value);
+                    return value;
+                }
+                wrong ??= value;
+            }
+        }
+        finally
+        {
+            foreach (var c in candidates) c.Dispose();
+        }
+        if (wrong is not null) Log.Error($"Resources: '{normalized}' is a {wrong.GetType().Name}, not a {type.Name}");
+        return null;
+    }
+}
