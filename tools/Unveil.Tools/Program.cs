@@ -1,4 +1,5 @@
 using Unveil.Tools.Art;
+using Unveil.Tools.Synth;
 
 namespace Unveil.Tools;
 
@@ -8,6 +9,7 @@ public static class Program
     private static readonly Dictionary<string, Func<string[], int>> Commands = new(StringComparer.Ordinal)
     {
         ["art extract"] = ArtExtractCommand.Run,
+        ["synth"] = SynthCommand.Run,
     };
 
     public static int Main(string[] args)
