@@ -1,5 +1,6 @@
 using Unveil.Tools.Art;
 using Unveil.Tools.Synth;
+using Unveil.Tools.Text;
 
 namespace Unveil.Tools;
 
@@ -10,6 +11,7 @@ public static class Program
     {
         ["art extract"] = ArtExtractCommand.Run,
         ["synth"] = SynthCommand.Run,
+        ["text preview"] = TextPreviewCommand.Run,
     };
 
     public static int Main(string[] args)
