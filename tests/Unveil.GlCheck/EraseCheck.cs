@@ -133,6 +133,21 @@ internal static class EraseCheck
         Console.WriteLine($"screenshot {shot}; {scene.Painter.stampCount} stamps; {particles} particles of the trail");
         Check("eraser trail emits while shown", particles > 0, "no particles");
         if (screenshotPath is null) File.Delete(shot);
+
+        // Frame rate while rubbing: 100 stamps a frame into the 2048² mask, then while the mask is wiped each frame.
+        foreach (var rubbing in new[] { true, false })
+        {
+            if (rubbing) scene.Painter.OnDraw();
+            else scene.Painter.OnClear();
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            for (var i = 0; i < 120; i++)
+            {
+                if (rubbing) scene.Tool.OnMoveTo(new Vector2(i % 2 == 0 ? -1f : 0f, 3f));
+                Frame(platform, runtime);
+            }
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{(rubbing ? "rubbing" : "wiping")}: {120 / clock.Elapsed.TotalSeconds:F0} frames per second"));
+        }
         runtime.Shutdown();
         return _failures == 0 ? 0 : 1;
     }
