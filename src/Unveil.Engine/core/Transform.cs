@@ -124,12 +124,15 @@ public class Transform : Component
             position = worldPos;
             eulerZ = worldRot;
         }
-        OnParentChanged();
+        OnParentChanged(worldPositionStays);
         gameObject.OnHierarchyActiveMaybeChanged(wasActive);
     }
 
     /// <summary>Called after the parent changed; layout transforms recompute themselves.</summary>
     protected virtual void OnParentChanged() { }
+
+    /// <summary>As <see cref="OnParentChanged()"/>, told whether the world position was kept (rect layouts keep their anchoring otherwise).</summary>
+    protected virtual void OnParentChanged(bool worldPositionStays) => OnParentChanged();
 
     public int GetSiblingIndex() => _parent is not null ? _parent._children.IndexOf(this)
         : gameObject.scene?.RootIndex(gameObject) ?? 0;

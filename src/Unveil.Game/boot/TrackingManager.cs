@@ -29,7 +29,14 @@ public class TrackingManager : PersistentSingleton<TrackingManager>
     /// <summary>Writes the queued events now.</summary>
     public void Flush() => _log?.Flush();
 
-    protected override void OnSingletonDestroy() => Flush();
+    // The last events of a run are written before the process ends, not left to a pool thread.
+    protected override void OnSingletonAwake() => Runtime.Current.Quitting += Flush;
+
+    protected override void OnSingletonDestroy()
+    {
+        if (Runtime.CurrentOrNull is { } runtime) runtime.Quitting -= Flush;
+        Flush();
+    }
 
     private AnalyticsLog? CurrentLog()
     {

@@ -54,6 +54,20 @@ public static class Utils
         Deliver(callback, record, path);
     }
 
+    /// <summary>Opens a content bundle of the content folder without blocking; passes null when it cannot be opened.</summary>
+    public static IEnumerator LoadBundle(string path, Action<ContentBundle?> callback)
+    {
+        var full = ContentPath(path);
+        ContentBundle? bundle = null;
+        if (full is not null)
+        {
+            var request = ContentBundle.LoadFromFileAsync(full);
+            yield return request;
+            bundle = request.bundle;
+        }
+        Deliver(callback, bundle, path);
+    }
+
     /// <summary>The full path of a file of the content folder; null (logged) for a path that leaves it.</summary>
     public static string? ContentPath(string? path)
     {

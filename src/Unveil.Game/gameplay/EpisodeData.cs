@@ -5,12 +5,17 @@ using Unveil.Engine;
 /// An authored episode: its levels in play order (a level's index is its position) and its content path,
 /// which is also the episode's key in the progress records.
 /// </summary>
-public class EpisodeData : EngineObject
+public class EpisodeData : DataAsset
 {
     public string title = "Episode's name";
     public string description = "";
     public string path = "Resources/episode_1";
     public List<EpisodeLevelData> levels = [];
+
+    protected override void OnLoaded()
+    {
+        if (levels is null || levels.Count == 0) Log.Error($"Episode '{path}' has no levels");
+    }
 
     /// <summary>The level at <paramref name="pos"/>; any position outside the list gives the first level.</summary>
     public EpisodeLevelData GetLevelData(int pos)

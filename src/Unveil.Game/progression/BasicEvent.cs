@@ -4,7 +4,7 @@ using Unveil.Engine;
 /// An authored event asset: listener components register with it while they are enabled, and
 /// <see cref="Raise"/> runs each one's response, in the order they registered.
 /// </summary>
-public class BasicEvent : EngineObject
+public class BasicEvent : DataAsset
 {
     private readonly List<BasicEventListener> listeners = [];
 

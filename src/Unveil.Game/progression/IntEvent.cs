@@ -1,7 +1,7 @@
 using Unveil.Engine;
 
 /// <summary>An authored event asset that passes an int to its listeners' responses.</summary>
-public class IntEvent : EngineObject
+public class IntEvent : DataAsset
 {
     private readonly List<IntEventListener> listeners = [];
 

@@ -4,6 +4,7 @@ using Unveil.Game.Tests.support;
 
 namespace Unveil.Game.Tests.boot;
 
+[Collection(SharedStaticState.Name)]
 public sealed class DesktopServicesTests : IDisposable
 {
     private readonly GameWorld _world = new();

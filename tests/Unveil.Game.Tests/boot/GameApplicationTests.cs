@@ -5,6 +5,7 @@ using Unveil.Game.Tests.support;
 
 namespace Unveil.Game.Tests.boot;
 
+[Collection(SharedStaticState.Name)]
 public sealed class GameApplicationTests : IDisposable
 {
     private readonly GameWorld _world = new(frameStep: 0.1f);

@@ -5,6 +5,7 @@ using Unveil.Game.Tests.support;
 
 namespace Unveil.Game.Tests.boot;
 
+[Collection(SharedStaticState.Name)]
 public sealed class UtilsTests : IDisposable
 {
     private readonly GameWorld _world = new();
@@ -116,6 +117,25 @@ public sealed class UtilsTests : IDisposable
         using var log = new LogCapture();
         Assert.Null(RunRoutine<string?>(cb => Utils.LoadText(path, cb)));
         Assert.True(log.Has(LogType.Error, "[Pelmora]"));
+    }
+
+    [Fact]
+    public void Content_bundles_open_through_their_routine_and_a_missing_one_delivers_null()
+    {
+        var zipPath = Path.Combine(_content, "Fonts", "ja.bundle");
+        Directory.CreateDirectory(Path.GetDirectoryName(zipPath)!);
+        using (var zip = System.IO.Compression.ZipFile.Open(zipPath, System.IO.Compression.ZipArchiveMode.Create))
+        {
+            using var w = new StreamWriter(zip.CreateEntry("hello.txt").Open());
+            w.Write("こんにちは");
+        }
+
+        var bundle = RunRoutine<ContentBundle?>(cb => Utils.LoadBundle("Fonts/ja.bundle", cb));
+        Assert.NotNull(bundle);
+        Assert.Equal("こんにちは", bundle!.LoadAsset<TextAsset>("hello.txt")!.text);
+        bundle.Unload(true);
+
+        Assert.Null(RunRoutine<ContentBundle?>(cb => Utils.LoadBundle("Fonts/none.bundle", cb)));
     }
 
     [Fact]

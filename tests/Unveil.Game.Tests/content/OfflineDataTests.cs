@@ -4,6 +4,7 @@ using Unveil.Game.Tests.support;
 
 namespace Unveil.Game.Tests.content;
 
+[Collection(SharedStaticState.Name)]
 public sealed class OfflineDataTests : IDisposable
 {
     private readonly GameWorld _world = new();

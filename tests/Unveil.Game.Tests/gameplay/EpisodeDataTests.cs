@@ -4,6 +4,7 @@ using Unveil.Game.Tests.support;
 
 namespace Unveil.Game.Tests.gameplay;
 
+[Collection(SharedStaticState.Name)]
 public sealed class EpisodeDataTests
 {
     private static EpisodeData Episode(params string[] names) => new()
@@ -43,6 +44,15 @@ public sealed class EpisodeDataTests
     }
 
     [Fact]
+    public void Loading_an_episode_without_levels_reports_the_content_fault()
+    {
+        using var log = new LogCapture();
+        var ep = DataAsset.Parse<EpisodeData>("{\"type\":\"EpisodeData\",\"path\":\"Empty\"}", "Empty/story.json");
+        Assert.NotNull(ep);
+        Assert.True(log.Has(LogType.Error, "Episode 'Empty' has no levels"));
+    }
+
+    [Fact]
     public void Fresh_records_carry_their_defaults()
     {
         var level = new EpisodeLevelData();
@@ -64,6 +74,38 @@ public sealed class EpisodeDataTests
         Assert.Equal("Episode's name", episode.title);
         Assert.Equal("Resources/episode_1", episode.path);
         Assert.Empty(episode.levels);
+    }
+
+    [Fact]
+    public void An_authored_episode_fills_its_records_by_field_name()
+    {
+        const string json = """
+            {
+              "type": "EpisodeData",
+              "title": "The Cake",
+              "path": "Cake",
+              "levels": [
+                { "name": "cake_1", "backgroundColor": "#FFE0B2", "dialogEnd": "RIGHT", "dialogPos": [10, -300],
+                  "listErase": [ { "name": "Dog", "itemType": "CompleteItem", "NextLevel": "cake_2" },
+                                 { "name": "Key", "itemType": "HiddenItem" } ] },
+                { "name": "cake_2", "MusicBG": "rain" }
+              ]
+            }
+            """;
+        var ep = DataAsset.Parse<EpisodeData>(json, "Cake/story.json")!;
+
+        Assert.Equal("The Cake", ep.title);
+        Assert.Equal(1, ep.GetLevelIndexFromName("cake_2"));
+        var first = ep.GetLevelData(0);
+        Assert.Equal(DIALOGTYPE.RIGHT, first.dialogEnd);
+        Assert.Equal(DIALOGTYPE.TOP, first.dialogType);
+        Assert.Equal(new Vector2(10, -300), first.dialogPos);
+        Assert.Equal(1f, first.backgroundColor.r, 3);
+        Assert.Equal(EraselDataType.CompleteItem, first.GetItemByName("Dog")!.itemType);
+        Assert.Equal("cake_2", first.GetItemByName("Dog")!.NextLevel);
+        Assert.Equal(EraselDataType.HiddenItem, first.GetItemByName("Key")!.itemType);
+        Assert.Equal("rain", ep.GetLevelData(1).MusicBG);
+        Assert.Equal(new Vector2(0, -250), ep.GetLevelData(1).dialogPos);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Unveil.Game.Tests.support;
 
 namespace Unveil.Game.Tests.progression;
 
+[Collection(SharedStaticState.Name)]
 public sealed class BasicEventTests : IDisposable
 {
     private readonly GameWorld _world = new();

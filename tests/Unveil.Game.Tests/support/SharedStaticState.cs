@@ -1,6 +1,9 @@
 namespace Unveil.Game.Tests.support;
 
-/// <summary>Tests that set process-wide hooks or cameras run one at a time.</summary>
+/// <summary>
+/// Tests that set process-wide hooks or cameras, or write errors to the process-wide log on purpose, run one
+/// at a time and apart from the others.
+/// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class SharedStaticState
 {

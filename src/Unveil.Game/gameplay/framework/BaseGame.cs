@@ -35,8 +35,8 @@ public abstract class BaseGame : Component
     public Vector3 lastPosition;
 
     /// <summary>
-    /// Reads pointer facts out of the interface system's own pointer event type; the interface layer installs it.
-    /// Events of type <see cref="GamePointerEvent"/> are read without it.
+    /// Reads pointer facts out of event types other than the interface's <see cref="PointerEventData"/>
+    /// and <see cref="GamePointerEvent"/>, which are read without it.
     /// </summary>
     public static Func<object, GamePointerEvent?>? PointerEventReader { get; set; }
 
@@ -156,7 +156,9 @@ public abstract class BaseGame : Component
     {
         pointer = default;
         if (runState == RunState.PAUSE || eventData is null) return false;
-        if (eventData is GamePointerEvent direct) pointer = direct;
+        if (eventData is PointerEventData ui)
+            pointer = new GamePointerEvent(ui.pointerId, ui.pointerPressRaycast.worldPosition, ui.pointerCurrentRaycast.worldPosition);
+        else if (eventData is GamePointerEvent direct) pointer = direct;
         else if (PointerEventReader?.Invoke(eventData) is { } read) pointer = read;
         else return false;
         return pointer.pointerId <= 0;

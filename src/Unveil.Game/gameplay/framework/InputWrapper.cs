@@ -8,8 +8,8 @@ using Unveil.Engine;
 public static class InputWrapper
 {
     /// <summary>
-    /// Answers whether the pointer with the given finger id is over an interface element; the interface
-    /// layer installs it. Without it nothing counts as over the interface.
+    /// Replaces the question to the interface's event system whether the pointer with the given finger id
+    /// is over an interface element (for tools and tests).
     /// </summary>
     public static Func<int, bool>? PointerOverInterface { get; set; }
 
@@ -33,7 +33,9 @@ public static class InputWrapper
     {
         if (!TryGetTouch(index, out var t)) return false;
         var hook = PointerOverInterface;
-        return hook is not null && hook(t.fingerId);
+        if (hook is not null) return hook(t.fingerId);
+        var events = Runtime.CurrentOrNull?.GetSystem<EventSystem>();
+        return events is not null && events.IsPointerOverGameObject(t.fingerId);
     }
 
     public static Vector3 GetWorldTouchPosition(int index) => ConvertToWorldPoint(GetTouchPosition(index));

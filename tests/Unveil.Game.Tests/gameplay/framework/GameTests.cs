@@ -4,6 +4,7 @@ using static BaseGame.BaseGame;
 
 namespace Unveil.Game.Tests.gameplay.framework;
 
+[Collection(SharedStaticState.Name)]
 public sealed class GameTests : IDisposable
 {
     private readonly GameWorld _world = new();

@@ -89,6 +89,23 @@ public sealed class PointerEntryTests : IDisposable
     }
 
     [Fact]
+    public void Interface_pointer_events_are_read_for_their_id_and_raycast_hits()
+    {
+        var press = new Unveil.Engine.PointerEventData { pointerId = -1 };
+        press.pointerPressRaycast.worldPosition = new Vector3(1, 2, 0);
+        press.pointerCurrentRaycast.worldPosition = new Vector3(3, 4, 0);
+        _game.OnPointerDown(press);
+        _game.OnPointerDrag(press);
+        Assert.Equal(new Vector3(1, 2, 0), _game.lastPosition);
+
+        var second = new Unveil.Engine.PointerEventData { pointerId = 1 };
+        _game.OnPointerUpOrExit(second);
+        Assert.True(_game.isTouchDown);
+        _game.OnPointerUpOrExit(press);
+        Assert.Equal(["down", "drag 3,4", "up"], _game.journal);
+    }
+
+    [Fact]
     public void The_interface_layer_can_teach_the_game_its_own_event_type()
     {
         BaseGame.BaseGame.PointerEventReader = o => o is ValueTuple<int, float> t

@@ -1,0 +1,6 @@
+namespace Unveil.Engine;
+
+/// <summary>Marks the interfaces through which the event system reaches components.</summary>
+public interface IEventSystemHandler
+{
+}

@@ -1,0 +1,8 @@
+namespace Unveil.Engine;
+
+public enum PointerButton
+{
+    Left,
+    Right,
+    Middle,
+}
