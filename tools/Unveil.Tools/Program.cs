@@ -1,4 +1,6 @@
 using Unveil.Tools.Art;
+using Unveil.Tools.Languages;
+using Unveil.Tools.Text;
 
 namespace Unveil.Tools;
 
@@ -8,6 +10,9 @@ public static class Program
     private static readonly Dictionary<string, Func<string[], int>> Commands = new(StringComparer.Ordinal)
     {
         ["art extract"] = ArtExtractCommand.Run,
+        ["text preview"] = TextPreviewCommand.Run,
+        ["language badges"] = LanguageBadgesCommand.Run,
+        ["language preview"] = LocalizationPreviewCommand.Run,
     };
 
     public static int Main(string[] args)
