@@ -198,7 +198,7 @@ public sealed class EpisodeContentTests : IDisposable
         var md5 = _world.WriteBundle("web", ("story.json", "{}"));
         Assert.Equal(md5, Manager.checkMD5(GameManager.GetEspBundlePath("web")));
         Assert.True(Manager.CheckBundleReadyToUse("web", md5.ToUpperInvariant()));
-        Assert.False(Manager.CheckBundleReadyToUse("web", "0" + md5[1..]));
+        Assert.False(Manager.CheckBundleReadyToUse("web", (md5[0] == '0' ? "1" : "0") + md5[1..]));
         Assert.False(Manager.CheckBundleReadyToUse("../web", md5));
     }
 
