@@ -102,6 +102,8 @@ public partial class GameManager : PersistentSingleton<GameManager>
 
     protected override void OnSingletonDestroy()
     {
+        // A second instance destroys itself at once; what the first one set up is not its to take down.
+        if (Instance is { } live && !ReferenceEquals(live, this)) return;
         if (Runtime.CurrentOrNull is { } runtime) StateDump.Of(runtime).Unregister("episode");
         espBundle?.Unload(true);
         espBundle = null;
