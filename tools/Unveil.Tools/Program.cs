@@ -1,4 +1,6 @@
 using Unveil.Tools.Art;
+using Unveil.Tools.Synth;
+using Unveil.Tools.Text;
 
 namespace Unveil.Tools;
 
@@ -8,6 +10,8 @@ public static class Program
     private static readonly Dictionary<string, Func<string[], int>> Commands = new(StringComparer.Ordinal)
     {
         ["art extract"] = ArtExtractCommand.Run,
+        ["synth"] = SynthCommand.Run,
+        ["text preview"] = TextPreviewCommand.Run,
     };
 
     public static int Main(string[] args)

@@ -5,4 +5,8 @@ namespace EraseGame;
 /// </summary>
 public class Game : global::BaseGame.Game<Game, GameItem>
 {
+    /// <summary>The scene layer highlighted pieces are drawn on.</summary>
+    public int HighlighLayer = 29;
+
+    public int GetHighlighLayer => HighlighLayer;
 }

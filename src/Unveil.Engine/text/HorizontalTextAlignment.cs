@@ -1,0 +1,10 @@
+namespace Unveil.Engine;
+
+public enum HorizontalTextAlignment
+{
+    Left,
+    Center,
+    Right,
+    /// <summary>Wrapped lines stretched to the full width at their spaces; last lines stay left.</summary>
+    Justified,
+}

@@ -1,0 +1,8 @@
+namespace Unveil.Engine;
+
+public enum VerticalTextAlignment
+{
+    Top,
+    Middle,
+    Bottom,
+}

@@ -1,0 +1,227 @@
+using System.Numerics;
+using Unveil.Engine;
+
+namespace Unveil.Engine.Tests.Text;
+
+public class TextLayoutTests
+{
+    private static TextSettings Settings(string text, Font font, float width, float size = 40f, float height = 2000f) =>
+        new(text, font, size, new Vector2(width, height));
+
+    private static float Width(string text, Font font, float size = 40f) =>
+        new TextLayout().Layout(Settings(text, font, 100000, size) with { wrap = false }).size.X;
+
+    private static string[] Lines(in TextSettings s) => new TextLayout().Layout(s).lines.Select(l => l.text).ToArray();
+
+    [Fact]
+    public void Wraps_latin_at_spaces()
+    {
+        var font = TestFonts.Latin;
+        var width = Width("the quick brown", font) + 2;
+        Assert.Equal(["the quick brown", "fox jumps over", "the dog"], Lines(Settings("the quick brown fox jumps over the dog", font, width)));
+    }
+
+    [Fact]
+    public void Breaks_a_word_longer_than_the_line_inside_it()
+    {
+        var font = TestFonts.Latin;
+        var width = Width("aaaaa", font) + 1;
+        Assert.Equal(["aaaaa", "aaaaa", "a"], Lines(Settings("aaaaaaaaaaa", font, width)));
+    }
+
+    [Theory]
+    [InlineData("AV", "A", "V")]
+    [InlineData("To", "T", "o")]
+    [InlineData("Ту", "Т", "у")]
+    public void Kerns_pairs_of_the_same_font(string pair, string first, string second)
+    {
+        var font = pair[0] > 0x400 ? TestFonts.Cyrillic : TestFonts.Latin;
+        var apart = Width(first, font, 100) + Width(second, font, 100);
+        Assert.InRange(Width(pair, font, 100), apart - 30, apart - 2);
+        // Across a style change the pair is not kerned.
+        Assert.Equal(apart, Width($"{first}<color=red>{second}</color>", font, 100), 0.01f);
+    }
+
+    [Fact]
+    public void Keeps_line_feeds_and_empty_lines()
+    {
+        Assert.Equal(["one", "", "two"], Lines(Settings("one\n\ntwo", TestFonts.Latin, 1000)));
+    }
+
+    [Theory]
+    // Five characters fit a line; 。 may not start one, so ね moves down with it.
+    [InlineData("今日はいい天気ですね。", 5, new[] { "今日はいい", "天気です", "ね。" })]
+    [InlineData("我们一起去公园玩吧！", 3, new[] { "我们一", "起去公", "园玩", "吧！" })]
+    [InlineData("「こんにちは」", 6, new[] { "「こんにち", "は」" })]
+    [InlineData("あいう「えお」", 4, new[] { "あいう", "「えお」" })]
+    public void Wraps_cjk_between_characters_keeping_punctuation_attached(string text, int perLine, string[] expected)
+    {
+        var font = TestFonts.Cjk;
+        var width = Width("国", font) * perLine + 0.5f;
+        Assert.Equal(expected, Lines(Settings(text, font, width)));
+    }
+
+    [Fact]
+    public void Wraps_korean_at_spaces_and_between_syllables()
+    {
+        var font = TestFonts.Cjk;
+        var width = Width("국", font) * 4 + 0.5f;
+        Assert.Equal(["그림을", "살살 문", "질러서"], Lines(Settings("그림을 살살 문질러서", font, width)));
+        Assert.Equal(["찾아보세", "요!"], Lines(Settings("찾아보세요!", font, width)));
+    }
+
+    [Fact]
+    public void Wraps_shaped_arabic_in_reading_order()
+    {
+        var font = TestFonts.Arabic;
+        // "in Secret Garden": the lines must read "in Secret", then "Garden", each in display order.
+        var shaped = ArabicShaper.Shape("في Secret Garden");
+        Assert.Equal("Secret Garden \uFEF2\uFED3", shaped);
+        var width = Width("Secret Garden", font) + 2;
+        Assert.Equal(["Secret \uFEF2\uFED3", "Garden"], Lines(Settings(shaped, font, width)));
+        var narrow = Width(ArabicShaper.Shape("مرحبا"), font) + 2;
+        Assert.Equal([ArabicShaper.Shape("مرحبا"), ArabicShaper.Shape("بكم")], Lines(Settings(ArabicShaper.Shape("مرحبا بكم"), font, narrow)));
+    }
+
+    [Fact]
+    public void Best_fit_picks_the_largest_size_that_fits()
+    {
+        var font = TestFonts.Latin;
+        var text = "Rub the picture gently to find out what is hiding underneath!";
+        var s = Settings(text, font, 400, 40, 150) with { bestFit = true, minSize = 10, maxSize = 80 };
+        var fitted = new TextLayout().Layout(s);
+        Assert.True(fitted.fits);
+        Assert.InRange(fitted.fontSize, 10, 79);
+        Assert.True(fitted.size.Y <= 150 && fitted.size.X <= 400);
+        var larger = new TextLayout().Layout(s with { bestFit = false, fontSize = fitted.fontSize + 1 });
+        Assert.False(larger.fits);
+    }
+
+    [Fact]
+    public void Best_fit_keeps_the_maximum_when_it_fits_and_the_minimum_when_nothing_does()
+    {
+        var font = TestFonts.Latin;
+        Assert.Equal(30, new TextLayout().Layout(Settings("Hi", font, 1000, 20, 1000) with { bestFit = true, minSize = 12, maxSize = 30 }).fontSize);
+        var squeezed = new TextLayout().Layout(Settings("A long sentence in a tiny box", font, 20, 20, 10) with { bestFit = true, minSize = 12, maxSize = 30 });
+        Assert.Equal(12, squeezed.fontSize);
+        Assert.False(squeezed.fits);
+    }
+
+    [Theory]
+    [InlineData(HorizontalTextAlignment.Left, VerticalTextAlignment.Top)]
+    [InlineData(HorizontalTextAlignment.Center, VerticalTextAlignment.Middle)]
+    [InlineData(HorizontalTextAlignment.Right, VerticalTextAlignment.Bottom)]
+    public void Aligns_the_block_in_the_rectangle(HorizontalTextAlignment h, VerticalTextAlignment v)
+    {
+        var r = new TextLayout().Layout(Settings("Hello", TestFonts.Latin, 600, 40, 300) with { horizontal = h, vertical = v });
+        var minX = r.glyphs.Min(g => g.rect.xMin);
+        var maxX = r.glyphs.Max(g => g.rect.xMax);
+        var line = r.lines[0];
+        var top = line.baseline + TestFonts.Latin.ascent * 40;
+        switch (h)
+        {
+            case HorizontalTextAlignment.Left: Assert.InRange(minX, -2, 6); break;
+            case HorizontalTextAlignment.Center: Assert.InRange((minX + maxX) / 2, 290, 310); break;
+            default: Assert.InRange(maxX, 592, 602); break;
+        }
+        switch (v)
+        {
+            case VerticalTextAlignment.Top: Assert.InRange(top, 290, 300); break;
+            case VerticalTextAlignment.Middle: Assert.InRange(line.baseline - line.height / 2 + TestFonts.Latin.ascent * 40, 130, 170); break;
+            default: Assert.InRange(line.baseline - TestFonts.Latin.descent * 40, 0, 12); break;
+        }
+    }
+
+    [Fact]
+    public void Justified_lines_fill_the_width_except_the_last()
+    {
+        var font = TestFonts.Latin;
+        var width = Width("the quick brown", font) + 30;
+        var r = new TextLayout().Layout(Settings("the quick brown fox jumps", font, width) with { horizontal = HorizontalTextAlignment.Justified });
+        var firstLine = r.glyphs.Where(g => g.rect.yMin > r.lines[0].baseline - 20).ToList();
+        Assert.InRange(firstLine.Max(g => g.rect.xMax), width - 4, width + 1);
+        var lastLine = r.glyphs.Where(g => g.rect.yMax < r.lines[1].baseline + 40 && g.rect.yMin < r.lines[0].baseline - 20).ToList();
+        Assert.True(lastLine.Max(g => g.rect.xMax) < width - 40);
+    }
+
+    [Fact]
+    public void Line_spacing_scales_the_distance_between_baselines()
+    {
+        var font = TestFonts.Latin;
+        var one = new TextLayout().Layout(Settings("a\nb", font, 500));
+        var two = new TextLayout().Layout(Settings("a\nb", font, 500) with { lineSpacing = 2 });
+        var d1 = one.lines[0].baseline - one.lines[1].baseline;
+        var d2 = two.lines[0].baseline - two.lines[1].baseline;
+        Assert.Equal(font.lineHeight * 40, d1, 0.01f);
+        Assert.Equal(d1 * 2, d2, 0.01f);
+    }
+
+    [Fact]
+    public void Upper_cases_the_text_but_not_the_markup()
+    {
+        var r = new TextLayout().Layout(Settings("<color=red>élan</color> vital", TestFonts.Latin, 1000) with { upperCase = true });
+        Assert.Equal("ÉLAN VITAL", r.text);
+        Assert.Equal(new Color(1, 0, 0), r.glyphs[0].color);
+        Assert.Null(r.glyphs[^1].color);
+    }
+
+    [Fact]
+    public void Rich_text_off_shows_the_tags()
+    {
+        var r = new TextLayout().Layout(Settings("<b>x</b>", TestFonts.Latin, 1000) with { richText = false });
+        Assert.Equal("<b>x</b>", r.text);
+    }
+
+    [Fact]
+    public void Places_inline_sprites_at_text_height_and_skips_unknown_ones()
+    {
+        var font = TestFonts.Latin;
+        var coin = new Sprite(new Texture2D(64, 32), name: "coin");
+        var s = Settings("5 <sprite name=\"coin\"> and <sprite name=\"nothing\">!", font, 2000) with
+        {
+            spriteLookup = n => n == "coin" ? coin : null,
+        };
+        var r = new TextLayout().Layout(s);
+        var quad = Assert.Single(r.sprites);
+        Assert.Same(coin, quad.sprite);
+        Assert.InRange(quad.rect.height, 40 * 0.8f, 40 * 1.4f);
+        Assert.Equal(quad.rect.height * 2, quad.rect.width, 0.01f);
+        var five = r.glyphs.First();
+        var and = r.glyphs.First(g => g.charIndex == r.text.IndexOf('a', StringComparison.Ordinal));
+        Assert.True(quad.rect.xMin > five.rect.xMax && quad.rect.xMax < and.rect.xMin);
+        Assert.InRange(quad.rect.yMin, r.lines[0].baseline - 40 * 0.4f, r.lines[0].baseline);
+    }
+
+    [Fact]
+    public void Falls_back_to_the_latin_font_for_characters_the_cjk_font_lacks()
+    {
+        Assert.False(TestFonts.Cjk.HasOwnGlyph('A'));
+        Assert.True(TestFonts.Cjk.HasGlyph('A'));
+        var r = new TextLayout().Layout(Settings("A漢", TestFonts.Cjk, 1000));
+        Assert.Equal(2, r.glyphs.Count);
+        Assert.All(r.glyphs, g => Assert.False(g.glyph.isEmpty));
+    }
+
+    [Fact]
+    public void Keeps_its_result_while_the_settings_do_not_change()
+    {
+        var layout = new TextLayout();
+        var s = Settings("Same text", TestFonts.Latin, 500);
+        var first = layout.Layout(s);
+        Assert.Same(first, layout.Layout(s));
+        Assert.Same(first, layout.Layout(Settings("Same text", TestFonts.Latin, 500)));
+        Assert.Equal(1, layout.layoutCount);
+        Assert.NotSame(first, layout.Layout(s with { text = "Other text" }));
+        Assert.Equal(2, layout.layoutCount);
+    }
+
+    [Fact]
+    public void Outline_glyphs_are_wider_than_their_fill()
+    {
+        var r = new TextLayout().Layout(Settings("O", TestFonts.Latin, 500) with { outlineWidth = 4 });
+        var g = Assert.Single(r.glyphs);
+        Assert.NotNull(g.outlineGlyph);
+        Assert.InRange(g.outlineRect.width - g.rect.width, 7, 10);
+        Assert.True(g.outlineRect.xMin < g.rect.xMin && g.outlineRect.yMax > g.rect.yMax);
+    }
+}
