@@ -1,4 +1,5 @@
 using Unveil.Tools.Art;
+using Unveil.Tools.Languages;
 using Unveil.Tools.Synth;
 using Unveil.Tools.Text;
 
@@ -12,6 +13,8 @@ public static class Program
         ["art extract"] = ArtExtractCommand.Run,
         ["synth"] = SynthCommand.Run,
         ["text preview"] = TextPreviewCommand.Run,
+        ["language badges"] = LanguageBadgesCommand.Run,
+        ["language preview"] = LocalizationPreviewCommand.Run,
     };
 
     public static int Main(string[] args)

@@ -17,6 +17,8 @@ public class TextLayoutBenchmarks
     private Font _warmFont = null!;
     private string _paragraph = "";
     private string _arabic = "";
+    private string _latin = "";
+    private Font _latinFont = null!;
     private TextLayout _kept = null!;
 
     [GlobalSetup]
@@ -36,6 +38,9 @@ public class TextLayoutBenchmarks
         while (sb.Length < 400) sb.Append(sentence);
         _paragraph = sb.ToString(0, 400);
         _arabic = string.Concat(Enumerable.Repeat("امسح الصورة برفق لتكتشف ما يختبئ تحتها! ربحت 250 قطعة في مستوى Secret Garden اليوم. ", 4));
+        _latin = string.Concat(Enumerable.Repeat("Rub the picture gently to find out what is hiding underneath! ", 6));
+        _latinFont = Font.FromBytes(_latinBytes, "latin");
+        new TextLayout().Layout(new TextSettings(_latin, _latinFont, 50, new Vector2(900, 4000)));
         _warmFont = NewFont();
         new TextLayout().Layout(Settings(_warmFont));
         _kept = new TextLayout();
@@ -59,6 +64,9 @@ public class TextLayoutBenchmarks
 
     [Benchmark(Description = "CJK paragraph, unchanged label (kept result)")]
     public TextLayoutResult KeptLayout() => _kept.Layout(Settings(_warmFont));
+
+    [Benchmark(Description = "Latin paragraph (370 characters), warm layout with kerning")]
+    public TextLayoutResult LatinWarmLayout() => new TextLayout().Layout(new TextSettings(_latin, _latinFont, 50, new Vector2(900, 4000)));
 
     [Benchmark(Description = "Arabic shaper, 4 sentences")]
     public string Shape() => ArabicShaper.Shape(_arabic);

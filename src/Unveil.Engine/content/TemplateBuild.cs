@@ -109,10 +109,11 @@ internal sealed class TemplateBuild
         if (parent is not null) obj.transform.SetParent(parent, worldPositionStays: false);
         _created.Add(obj);
 
-        if (inner.Root is null) inner = inner with { Root = obj };
-        if (outer.Root is null) outer = outer with { Root = obj };
-        var innerCtx = inner.Context with { ScopeRoot = inner.Root };
-        var outerCtx = outer.Context with { ScopeRoot = outer.Root };
+        // A new scope's root is the object being built; its context then carries that root for all below.
+        if (inner.Root is null) inner = new Scope(obj, inner.Context with { ScopeRoot = obj }, inner.Owner);
+        if (outer.Root is null) outer = new Scope(obj, outer.Context with { ScopeRoot = obj }, outer.Owner);
+        var innerCtx = inner.Context;
+        var outerCtx = outer.Context;
 
         if (node.Layer is { } layer) obj.layer = layer;
         if (node.Transform is not null) FillFields(obj.transform, node.Transform, innerCtx, outerCtx, $"'{obj.name}'.transform");
@@ -159,13 +160,13 @@ internal sealed class TemplateBuild
         foreach (var f in fields)
         {
             var ctx = f.FromOverride ? outer : inner;
-            ValueReader.Fill(target, [new(f.Key, f.Value)], ctx, what);
+            ValueReader.FillOne(target, f.Key, f.Value, ctx, what);
         }
     }
 
     private static void AddComponent(SceneObject obj, TemplateComponent entry, ReadContext inner, ReadContext outer)
     {
-        var type = TypeRegistry.Find(entry.Type, typeof(Component));
+        var type = entry.Resolved ?? TypeRegistry.Find(entry.Type, typeof(Component));
         if (type is null)
         {
             Log.Warning($"{inner.Source}: '{obj.name}' names an unknown component type '{entry.Type}'; skipped");
@@ -176,10 +177,14 @@ internal sealed class TemplateBuild
             FillFields(obj.transform, entry.Fields, inner, outer, $"'{obj.name}'.{type.Name}");
             return;
         }
-        if (type.IsAbstract || type.GetConstructor(Type.EmptyTypes) is null)
+        if (entry.Resolved is null)
         {
-            Log.Warning($"{inner.Source}: component type '{entry.Type}' cannot be created (abstract or no parameterless constructor); skipped");
-            return;
+            if (type.IsAbstract || type.GetConstructor(Type.EmptyTypes) is null)
+            {
+                Log.Warning($"{inner.Source}: component type '{entry.Type}' cannot be created (abstract or no parameterless constructor); skipped");
+                return;
+            }
+            entry.Resolved = type;
         }
         Component component;
         try

@@ -14,5 +14,8 @@ internal sealed class TemplateComponent
     public bool? Enabled { get; set; }
     public List<TemplateField> Fields { get; }
 
-    public TemplateComponent Copy() => new(Type, Enabled, [.. Fields]);
+    /// <summary>The component class once found; looked up again while unknown (its assembly may load later).</summary>
+    public Type? Resolved { get; set; }
+
+    public TemplateComponent Copy() => new(Type, Enabled, [.. Fields]) { Resolved = Resolved };
 }

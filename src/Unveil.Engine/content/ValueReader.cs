@@ -16,20 +16,20 @@ internal static class ValueReader
 
     public static void Fill(object target, IEnumerable<KeyValuePair<string, JsonElement>> fields, ReadContext ctx, string what)
     {
-        var type = target.GetType();
-        foreach (var (key, value) in fields)
+        foreach (var (key, value) in fields) FillOne(target, key, value, ctx, what);
+    }
+
+    public static void FillOne(object target, string key, JsonElement value, ReadContext ctx, string what)
+    {
+        var member = FindMember(target.GetType(), key);
+        if (member is null)
         {
-            var member = FindMember(type, key);
-            if (member is null)
-            {
-                Log.Warning($"{ctx.Source}: {what} has no public field or property '{key}'; skipped");
-                continue;
-            }
-            var where = $"{what}.{member.Name}";
-            if (!TryConvert(value, member.Type, ctx, where, v => SetSafely(member, target, v, ctx, where), out var converted))
-                continue;
-            if (converted != Deferred) SetSafely(member, target, converted, ctx, where);
+            Log.Warning($"{ctx.Source}: {what} has no public field or property '{key}'; skipped");
+            return;
         }
+        var where = new Where(what).Member(member.Name);
+        if (!TryConvert(value, member.Type, ctx, where, Slot.ForMember(target, member), out var converted)) return;
+        if (converted != Deferred) SetSafely(member, target, converted, ctx, where);
     }
 
     /// <summary>Transforms take the authored short names "position", "rotation" and "scale" for their local values.</summary>
@@ -49,7 +49,7 @@ internal static class ValueReader
         return MemberAccess.Find(type, key);
     }
 
-    private static void SetSafely(MemberAccess member, object target, object? value, ReadContext ctx, string where)
+    internal static void SetSafely(MemberAccess member, object target, object? value, ReadContext ctx, Where where)
     {
         try
         {
@@ -61,7 +61,7 @@ internal static class ValueReader
         }
     }
 
-    public static bool TryConvert(JsonElement e, Type type, ReadContext ctx, string where, Action<object?> assignLater, out object? value)
+    public static bool TryConvert(JsonElement e, Type type, ReadContext ctx, Where where, Slot assignLater, out object? value)
     {
         value = null;
         try
@@ -75,7 +75,7 @@ internal static class ValueReader
         }
     }
 
-    private static bool Convert(JsonElement e, Type type, ReadContext ctx, string where, Action<object?> assignLater, out object? value)
+    private static bool Convert(JsonElement e, Type type, ReadContext ctx, Where where, Slot assignLater, out object? value)
     {
         value = null;
         var underlying = Nullable.GetUnderlyingType(type);
@@ -160,7 +160,7 @@ internal static class ValueReader
         return Fail(e, type, ctx, where);
     }
 
-    private static bool Fail(JsonElement e, Type type, ReadContext ctx, string where)
+    private static bool Fail(JsonElement e, Type type, ReadContext ctx, Where where)
     {
         Log.Warning($"{ctx.Source}: {where}: cannot read {Describe(e)} as {type.Name}; skipped");
         return false;
@@ -189,7 +189,7 @@ internal static class ValueReader
         return found && count == 1;
     }
 
-    private static bool ReadReference(string path, Type type, ReadContext ctx, string where, Action<object?> assignLater, out object? value)
+    private static bool ReadReference(string path, Type type, ReadContext ctx, Where where, Slot assignLater, out object? value)
     {
         value = null;
         if (ctx.Build is null || ctx.ScopeRoot is null)
@@ -202,7 +202,7 @@ internal static class ValueReader
             Log.Warning($"{ctx.Source}: {where}: a {type.Name} cannot hold an object reference; skipped");
             return false;
         }
-        ctx.Build.AddReference(new PendingReference(ctx.ScopeRoot, path, type, assignLater, $"{ctx.Source}: {where}"));
+        ctx.Build.AddReference(new PendingReference(ctx.ScopeRoot, path, type, assignLater.ToAction(ctx, where), $"{ctx.Source}: {where}"));
         value = Deferred;
         return true;
     }
@@ -210,7 +210,7 @@ internal static class ValueReader
     private static bool IsObjectReferenceType(Type type) =>
         type == typeof(EngineObject) || type == typeof(SceneObject) || typeof(Component).IsAssignableFrom(type);
 
-    private static bool ReadAsset(string path, Type type, ReadContext ctx, string where, out object? value)
+    private static bool ReadAsset(string path, Type type, ReadContext ctx, Where where, out object? value)
     {
         value = null;
         var assetType = typeof(EngineObject).IsAssignableFrom(type) ? type : typeof(EngineObject);
@@ -230,7 +230,7 @@ internal static class ValueReader
         return true;
     }
 
-    private static bool ReadEnum(JsonElement e, Type type, ReadContext ctx, string where, out object? value)
+    private static bool ReadEnum(JsonElement e, Type type, ReadContext ctx, Where where, out object? value)
     {
         value = null;
         if (e.ValueKind == JsonValueKind.Number && e.TryGetInt64(out var n))
@@ -272,7 +272,7 @@ internal static class ValueReader
         return Math.Round(d);
     }
 
-    private static bool ReadVector(JsonElement e, Type type, ReadContext ctx, string where, out object? value)
+    private static bool ReadVector(JsonElement e, Type type, ReadContext ctx, Where where, out object? value)
     {
         value = null;
         var n = type == typeof(Vector2) ? 2 : type == typeof(Vector3) ? 3 : 4;
@@ -315,7 +315,7 @@ internal static class ValueReader
         return true;
     }
 
-    private static bool ReadColor(JsonElement e, ReadContext ctx, string where, out object? value)
+    private static bool ReadColor(JsonElement e, ReadContext ctx, Where where, out object? value)
     {
         value = null;
         if (e.ValueKind == JsonValueKind.String)
@@ -356,31 +356,29 @@ internal static class ValueReader
         return true;
     }
 
-    private static bool ReadArray(JsonElement e, Type elementType, ReadContext ctx, string where, out object? value)
+    private static bool ReadArray(JsonElement e, Type elementType, ReadContext ctx, Where where, out object? value)
     {
         value = null;
         if (e.ValueKind != JsonValueKind.Array) return Fail(e, elementType.MakeArrayType(), ctx, where);
         var items = new List<object?>();
-        var late = new List<(int index, object? value)>();
-        Array? array = null;
+        var holder = new ArrayHolder();
         var i = 0;
         foreach (var item in e.EnumerateArray())
         {
             var index = i++;
             // Until the array exists, late references land in a list and are copied over when it does.
-            if (!TryConvert(item, elementType, ctx, $"{where}[{index}]",
-                    v => { if (array is not null) array.SetValue(v, index); else late.Add((index, v)); }, out var converted))
+            if (!TryConvert(item, elementType, ctx, where.Item(index), Slot.ForArray(holder, index), out var converted))
                 continue;
             items.Add(converted == Deferred ? Placeholder(elementType) : converted);
         }
-        array = Array.CreateInstance(elementType, items.Count);
+        var array = Array.CreateInstance(elementType, items.Count);
         for (var k = 0; k < items.Count; k++) array.SetValue(items[k], k);
-        foreach (var (index, v) in late) array.SetValue(v, index);
+        holder.Attach(array);
         value = array;
         return true;
     }
 
-    private static bool ReadList(JsonElement e, Type type, Type elementType, ReadContext ctx, string where, out object? value)
+    private static bool ReadList(JsonElement e, Type type, Type elementType, ReadContext ctx, Where where, out object? value)
     {
         value = null;
         if (e.ValueKind != JsonValueKind.Array) return Fail(e, type, ctx, where);
@@ -390,14 +388,14 @@ internal static class ValueReader
         foreach (var item in e.EnumerateArray())
         {
             var position = list.Count;
-            if (!TryConvert(item, elementType, ctx, $"{where}[{i++}]", v => list[position] = v, out var converted)) continue;
+            if (!TryConvert(item, elementType, ctx, where.Item(i++), Slot.ForList(list, position), out var converted)) continue;
             list.Add(converted == Deferred ? Placeholder(elementType) : converted);
         }
         value = list;
         return true;
     }
 
-    private static bool ReadDictionary(JsonElement e, Type type, Type valueType, ReadContext ctx, string where, out object? value)
+    private static bool ReadDictionary(JsonElement e, Type type, Type valueType, ReadContext ctx, Where where, out object? value)
     {
         value = null;
         if (e.ValueKind != JsonValueKind.Object) return Fail(e, type, ctx, where);
@@ -406,7 +404,7 @@ internal static class ValueReader
         foreach (var p in e.EnumerateObject())
         {
             var key = p.Name;
-            if (!TryConvert(p.Value, valueType, ctx, $"{where}[{key}]", v => dict[key] = v, out var converted)) continue;
+            if (!TryConvert(p.Value, valueType, ctx, where.Key(key), Slot.ForDictionary(dict, key), out var converted)) continue;
             dict[key] = converted == Deferred ? Placeholder(valueType) : converted;
         }
         value = dict;
@@ -442,7 +440,7 @@ internal static class ValueReader
     /// <summary>
     /// A nested record; a "type" key picks a subclass when the declared type has no member of that name.
     /// </summary>
-    private static bool ReadRecord(JsonElement e, Type type, ReadContext ctx, string where, out object? value)
+    private static bool ReadRecord(JsonElement e, Type type, ReadContext ctx, Where where, out object? value)
     {
         value = null;
         var actual = type;
@@ -478,7 +476,7 @@ internal static class ValueReader
         var fields = e.EnumerateObject().Where(p => !(skipType && p.NameEquals("type")))
             .Select(p => new KeyValuePair<string, JsonElement>(p.Name, p.Value));
         // A struct is filled boxed; references into it cannot be set later, so they are refused there.
-        Fill(instance, fields, actual.IsValueType ? ctx with { Build = null } : ctx, where);
+        Fill(instance, fields, actual.IsValueType ? ctx with { Build = null } : ctx, where.ToString());
         value = instance;
         return true;
     }

@@ -20,6 +20,7 @@ public sealed class Font : EngineObject
     private readonly Dictionary<ushort, float> _advances = [];
     private readonly Dictionary<(int size, int outline, GlyphStyle style), GlyphAtlas> _atlases = [];
     private readonly HashSet<int> _reportedMissing = [];
+    private int _resolvedVersion = -1;
     private static int _nextId;
 
     private readonly byte[] _data;
@@ -46,7 +47,7 @@ public sealed class Font : EngineObject
     }
 
     /// <summary>Fonts asked in order for characters this one lacks (each with its own fallbacks).</summary>
-    public List<Font> fallbackFonts { get; } = [];
+    public FontFallbackList fallbackFonts { get; } = [];
 
     /// <summary>Height above the baseline, in ems.</summary>
     public float ascent { get; }
@@ -115,6 +116,11 @@ public sealed class Font : EngineObject
     /// <summary>The font and glyph that draw a code point; glyph 0 (the missing-glyph box) when none can.</summary>
     internal (Font face, ushort glyph) Resolve(int codePoint)
     {
+        if (_resolvedVersion != FontFallbackList.Version)
+        {
+            _resolved.Clear();
+            _resolvedVersion = FontFallbackList.Version;
+        }
         if (_resolved.TryGetValue(codePoint, out var hit)) return hit;
         var found = Find(codePoint, 0);
         if (found.glyph == 0 && _reportedMissing.Add(codePoint) && !IsControl(codePoint))
@@ -206,7 +212,7 @@ public sealed class Font : EngineObject
     /// <summary>The atlas for glyphs at a pixel size, outline width (pixels, 0 for none) and style.</summary>
     public GlyphAtlas GetAtlas(int pixelSize, float outlineWidth = 0f, GlyphStyle style = GlyphStyle.Normal)
     {
-        pixelSize = Math.Clamp(pixelSize, 1, 512);
+        pixelSize = Math.Clamp(pixelSize, 1, GlyphAtlas.MaxPixelSize);
         var outlineKey = (int)MathF.Round(Math.Max(0f, outlineWidth) * 4f);
         var key = (pixelSize, outlineKey, style);
         if (!_atlases.TryGetValue(key, out var atlas))

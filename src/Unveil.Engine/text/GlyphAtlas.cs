@@ -12,6 +12,12 @@ namespace Unveil.Engine;
 public sealed class GlyphAtlas
 {
     public const int MaxPageSize = 1024;
+
+    /// <summary>The largest pixel size glyphs are rasterized at; larger text is drawn scaled up.</summary>
+    public const int MaxPixelSize = 512;
+
+    /// <summary>Stroke width, in ems, that synthesizes bold.</summary>
+    public const float BoldStroke = 1f / 18f;
     private const int FirstPageSize = 256;
 
     private readonly Font _font;
@@ -76,7 +82,7 @@ public sealed class GlyphAtlas
         if ((style & GlyphStyle.Italic) != 0)
             path.Transform(SKMatrix.CreateSkew(-0.21f, 0f));
 
-        var stroke = outlineWidth * 2f + ((style & GlyphStyle.Bold) != 0 ? pixelSize / 18f : 0f);
+        var stroke = outlineWidth * 2f + ((style & GlyphStyle.Bold) != 0 ? pixelSize * BoldStroke : 0f);
         var pad = 1 + (int)MathF.Ceiling(stroke / 2f);
         var b = path.Bounds;
         var left = (int)MathF.Floor(b.Left) - pad;

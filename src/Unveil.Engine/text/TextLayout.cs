@@ -39,6 +39,7 @@ public sealed class TextLayout
     private int _count;
     private TextSettings _last;
     private TextLayoutResult? _result;
+    private int _fallbackVersion;
 
     /// <summary>How many layouts were actually computed (not served from the kept result).</summary>
     public int layoutCount { get; private set; }
@@ -50,7 +51,7 @@ public sealed class TextLayout
 
     public TextLayoutResult Layout(in TextSettings settings)
     {
-        if (_result is not null && settings == _last) return _result;
+        if (_result is not null && settings == _last && _fallbackVersion == FontFallbackList.Version) return _result;
         ArgumentNullException.ThrowIfNull(settings.font);
         layoutCount++;
         var result = new TextLayoutResult();
@@ -73,6 +74,7 @@ public sealed class TextLayout
         size = Math.Max(size, 0.5f);
         Emit(settings, size, result);
         _last = settings;
+        _fallbackVersion = FontFallbackList.Version;
         _result = result;
         return result;
     }
@@ -152,9 +154,9 @@ public sealed class TextLayout
         var i = 0;
         while (i < _count)
         {
-            if (!Kernable(i)) { i++; continue; }
+            if (!Kernable(i, display)) { i++; continue; }
             var j = i + 1;
-            while (j < _count && Kernable(j) && _elements[j].face == _elements[i].face && _elements[j].span == _elements[i].span) j++;
+            while (j < _count && Kernable(j, display) && _elements[j].face == _elements[i].face && _elements[j].span == _elements[i].span) j++;
             var n = j - i;
             if (n >= 2)
             {
@@ -169,10 +171,10 @@ public sealed class TextLayout
         }
     }
 
-    private bool Kernable(int i)
+    private bool Kernable(int i, string display)
     {
         ref var e = ref _elements[i];
-        return e.kind is Kind.Glyph or Kind.Space && !e.cjk && !e.rtl && e.glyph != 0 && e.face is not null;
+        return e.kind is Kind.Glyph or Kind.Space && !e.cjk && !e.rtl && e.glyph != 0 && e.face is not null && display[e.charIndex] != '\t';
     }
 
     private float SizeOf(in Element e, in TextSettings s, float size)
@@ -189,7 +191,9 @@ public sealed class TextLayout
         var sz = SizeOf(e, s, size);
         return e.kind switch
         {
-            Kind.Glyph or Kind.Space => e.advance * sz,
+            // Synthesized bold strokes the outline by 1/18 em; the advance makes room for it.
+            Kind.Glyph => (e.advance + (_spans.Count > 0 && (_spans[e.span].style & GlyphStyle.Bold) != 0 ? GlyphAtlas.BoldStroke : 0f)) * sz,
+            Kind.Space => e.advance * sz,
             Kind.Sprite => e.advance * SpriteHeight(s.font, sz) + sz * 0.08f,
             _ => 0f,
         };
@@ -294,9 +298,10 @@ public sealed class TextLayout
 
     private static bool CanBreakBefore(in Element prev, in Element cur)
     {
-        if (cur.kind == Kind.Space) return false;
+        // Closing punctuation stays with what it closes even across a space ("dessous !").
+        if (cur.kind == Kind.Space || cur.noBreakBefore) return false;
         if (prev.kind == Kind.Space) return true;
-        if (cur.noBreakBefore || prev.noBreakAfter) return false;
+        if (prev.noBreakAfter) return false;
         return prev.cjk || cur.cjk;
     }
 
@@ -385,7 +390,7 @@ public sealed class TextLayout
                 var span = _spans.Count > 0 ? _spans[e.span] : default;
                 if (e.kind == Kind.Glyph)
                 {
-                    var px = Math.Max(1, (int)MathF.Round(sz * pixelScale));
+                    var px = Math.Clamp((int)MathF.Round(sz * pixelScale), 1, GlyphAtlas.MaxPixelSize);
                     var unit = sz / px;
                     var atlas = s.font.GetAtlas(px, 0f, span.style);
                     var g = atlas.GetGlyph(e.face, e.glyph);

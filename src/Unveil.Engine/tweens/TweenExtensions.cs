@@ -17,6 +17,12 @@ public static class TweenExtensions
     public static Tween TweenLocalMove(this Transform t, Vector3 end, float duration) =>
         Tweens.To(() => t.localPosition, v => t.localPosition = v, end, duration).SetTarget(t);
 
+    public static Tween TweenLocalMoveX(this Transform t, float end, float duration) =>
+        Tweens.To(() => t.localPosition.X, v => { var p = t.localPosition; t.localPosition = new Vector3(v, p.Y, p.Z); }, end, duration).SetTarget(t);
+
+    public static Tween TweenLocalMoveY(this Transform t, float end, float duration) =>
+        Tweens.To(() => t.localPosition.Y, v => { var p = t.localPosition; t.localPosition = new Vector3(p.X, v, p.Z); }, end, duration).SetTarget(t);
+
     public static Tween TweenScale(this Transform t, Vector3 end, float duration) =>
         Tweens.To(() => t.localScale, v => t.localScale = v, end, duration).SetTarget(t);
 

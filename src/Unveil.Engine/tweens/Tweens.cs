@@ -27,6 +27,15 @@ public static class Tweens
     public static ValueTween<Color> To(Func<Color> getter, Action<Color> setter, Color end, float duration) =>
         System.Add(new ValueTween<Color>(getter, setter, end, duration, LerpColor));
 
+    /// <summary>Runs a number from <paramref name="from"/> to <paramref name="to"/>, handing each value to <paramref name="onValue"/>.</summary>
+    public static ValueTween<float> Float(float from, float to, float duration, Action<float> onValue)
+    {
+        var current = from;
+        var tween = To(() => current, v => { current = v; onValue(v); }, to, duration);
+        tween.From(from);
+        return tween;
+    }
+
     /// <summary>Calls <paramref name="callback"/> after <paramref name="delay"/> seconds, by default in real time.</summary>
     public static Tween DelayedCall(float delay, Action callback, bool ignoreTimeScale = true) =>
         System.Add(new DelayedCallTween(delay)).OnComplete(callback).SetUpdate(ignoreTimeScale);

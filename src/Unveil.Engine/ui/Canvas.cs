@@ -31,6 +31,9 @@ public class Canvas : Component, ICameraRenderable
 
     public RectTransform? rectTransform => transform as RectTransform;
 
+    /// <summary>Drawn over the window after the cameras: an overlay canvas, or a camera canvas that has no camera.</summary>
+    public bool isOverlay => renderMode == CanvasRenderMode.ScreenSpaceOverlay || worldCamera is null;
+
     /// <summary>False for a canvas nested in another one.</summary>
     public bool isRootCanvas => transform.parent?.gameObject.GetComponentInParent<Canvas>() is null;
 
@@ -138,8 +141,8 @@ public class Canvas : Component, ICameraRenderable
     public int SortingOrder => sortingOrder;
     public SceneObject? SortingObject => gameObject;
 
-    /// <summary>Camera canvases are drawn by their camera; overlay canvases by <see cref="DrawOverlay"/>.</summary>
-    public bool IsVisible => isActiveAndEnabled && renderMode == CanvasRenderMode.ScreenSpaceCamera && isRootCanvas;
+    /// <summary>Camera canvases are drawn by their camera; overlay canvases (and camera canvases without one) by <see cref="DrawOverlay"/>.</summary>
+    public bool IsVisible => isActiveAndEnabled && !isOverlay && isRootCanvas;
 
     /// <summary>Draws this canvas into a camera's pass (the camera must be its <see cref="worldCamera"/>).</summary>
     public void Draw(DrawContext context, Camera camera)

@@ -3,37 +3,32 @@ using System.Numerics;
 namespace Unveil.Engine;
 
 /// <summary>
-/// The fit of a canvas of reference size into a pixel area: one uniform scale (the smaller of the two
-/// ratios) with the canvas centred, so bars fill the rest. Canvas units are y up with the origin at the centre.
+/// The fit of a canvas of reference size into a pixel area (the screen, or a camera's part of it): the
+/// letterbox of <see cref="CanvasLetterbox"/>, one uniform scale with the canvas centred and bars beside it,
+/// seen from the canvas, whose units are y up with the origin at its centre.
 /// </summary>
 public readonly record struct CanvasScaling(Vector2 ReferenceSize, Rect PixelArea)
 {
-    public float Scale
-    {
-        get
-        {
-            if (ReferenceSize.X <= 0 || ReferenceSize.Y <= 0) return 1f;
-            var s = MathF.Min(PixelArea.width / ReferenceSize.X, PixelArea.height / ReferenceSize.Y);
-            return s > 0 ? s : 1f;
-        }
-    }
+    private CanvasLetterbox? Letterbox => ReferenceSize.X > 0 && ReferenceSize.Y > 0
+        ? new CanvasLetterbox(PixelArea.width, PixelArea.height, ReferenceSize.X, ReferenceSize.Y)
+        : null;
+
+    public float Scale => Letterbox?.Scale ?? 1f;
 
     /// <summary>Where the canvas lands, in pixels.</summary>
     public Rect CanvasPixelRect
     {
         get
         {
-            var s = Scale;
-            var w = ReferenceSize.X * s;
-            var h = ReferenceSize.Y * s;
-            var c = PixelArea.center;
-            return new Rect(c.X - w * 0.5f, c.Y - h * 0.5f, w, h);
+            if (Letterbox is not { } lb) return PixelArea;
+            var v = lb.Viewport;
+            return new Rect(PixelArea.x + v.x, PixelArea.y + v.y, v.width, v.height);
         }
     }
 
-    public Vector2 CanvasToPixel(Vector2 canvas) => PixelArea.center + canvas * Scale;
+    public Vector2 CanvasToPixel(Vector2 canvas) => CanvasPixelRect.center + canvas * Scale;
 
-    public Vector2 PixelToCanvas(Vector2 pixel) => (pixel - PixelArea.center) / Scale;
+    public Vector2 PixelToCanvas(Vector2 pixel) => (pixel - CanvasPixelRect.center) / Scale;
 
     /// <summary>The whole pixel area in canvas units (wider or taller than the reference by the bars).</summary>
     public Rect VisibleCanvasRect

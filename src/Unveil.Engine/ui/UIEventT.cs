@@ -1,8 +1,10 @@
 namespace Unveil.Engine;
 
-/// <summary>A list of callbacks with one argument (a toggle's new state, a scroll position).</summary>
+/// <summary>A list of callbacks with one argument (a toggle's new state, a scroll position); authored calls first.</summary>
 public class UIEvent<T>
 {
+    public List<UIPersistentCall> calls = [];
+
     private readonly List<Action<T>> _listeners = [];
     private Action<T>[] _snapshot = [];
     private bool _dirty;
@@ -15,6 +17,7 @@ public class UIEvent<T>
 
     public void Invoke(T value)
     {
+        for (var i = 0; i < calls.Count; i++) calls[i].Invoke(value, typeof(T));
         if (_dirty) { _snapshot = [.. _listeners]; _dirty = false; }
         foreach (var l in _snapshot)
         {

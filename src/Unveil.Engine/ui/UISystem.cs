@@ -69,7 +69,7 @@ public sealed class UISystem : IFrameSystem
     }
 
     // Camera canvases sit below overlay canvases whatever their orders.
-    private static long Key(Canvas c) => (c.renderMode == CanvasRenderMode.ScreenSpaceOverlay ? 1L << 40 : 0L) + c.sortingOrder;
+    private static long Key(Canvas c) => (c.isOverlay ? 1L << 40 : 0L) + c.sortingOrder;
 
     /// <summary>Draws every overlay canvas, by sorting order, in one pass over the whole window.</summary>
     public void DrawOverlays(IGraphicsBackend backend, int screenWidth, int screenHeight)
@@ -77,14 +77,14 @@ public sealed class UISystem : IFrameSystem
         LastOverlayQuads = 0;
         var list = SortedRootCanvases();
         var any = false;
-        for (var i = 0; i < list.Count; i++) any |= list[i].renderMode == CanvasRenderMode.ScreenSpaceOverlay;
+        for (var i = 0; i < list.Count; i++) any |= list[i].isOverlay;
         if (!any) return;
         var proj = System.Numerics.Matrix4x4.CreateOrthographicOffCenter(0, screenWidth, 0, screenHeight, -1f, 1f);
         var ctx = backend.BeginPass(null, proj, new Rect(0, 0, screenWidth, screenHeight), null);
         try
         {
             for (var i = 0; i < list.Count; i++)
-                if (list[i].renderMode == CanvasRenderMode.ScreenSpaceOverlay)
+                if (list[i].isOverlay)
                     LastOverlayQuads += list[i].DrawInPixelPass(ctx, screenWidth, screenHeight);
         }
         finally { backend.EndPass(); }

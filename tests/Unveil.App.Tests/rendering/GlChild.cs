@@ -16,9 +16,12 @@ internal static class GlChild
         return null;
     }
 
-    public static (int exitCode, string output) Run(params string[] args)
+    public static (int exitCode, string output) Run(params string[] args) => RunProgram("Unveil.GlCheck.dll", args);
+
+    /// <summary>Runs another check program built beside the tests (the interface check).</summary>
+    public static (int exitCode, string output) RunProgram(string program, params string[] args)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Unveil.GlCheck.dll");
+        var dll = Path.Combine(AppContext.BaseDirectory, program);
         Assert.True(File.Exists(dll), $"{dll} is missing");
         var launcher = Launcher() ?? throw new InvalidOperationException("no display");
         var psi = new ProcessStartInfo

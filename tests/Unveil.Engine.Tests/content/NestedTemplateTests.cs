@@ -76,4 +76,21 @@ public class NestedTemplateTests
         Assert.Equal("Gone", missing.Instantiate().transform.GetChild(0).gameObject.name);
         Assert.True(log.Has(LogType.Error, "Nowhere/AtAll"), log.Dump());
     }
+
+    [Fact]
+    public void A_variant_template_nests_its_base_at_the_root()
+    {
+        using var world = new ContentFolder();
+        world.Write("UI/Parts/Button.json", Button);
+        world.Write("UI/Parts/BigButton.json", """
+            { "template": "UI/Parts/Button", "name": "BigButton",
+              "overrides": { "transform": { "scale": [4, 4, 1] }, "components": [ { "type": "ContentProbe", "number": 9 } ] } }
+            """);
+        var big = Resources.Load<Template>("UI/Parts/BigButton")!.Instantiate();
+        Assert.Equal("BigButton", big.name);
+        Assert.Equal(new Vector3(4, 4, 1), big.transform.localScale);
+        Assert.Equal(9, big.GetComponent<ContentProbe>()!.number);
+        Assert.Equal("plain", big.GetComponent<ContentProbe>()!.text);
+        Assert.Same(big.transform.Find("Label")!.gameObject, big.GetComponent<Linker>()!.objTarget);
+    }
 }

@@ -22,6 +22,14 @@ public class TextLayoutTests
     }
 
     [Fact]
+    public void Keeps_closing_punctuation_with_the_word_before_its_space()
+    {
+        var font = TestFonts.Latin;
+        var width = Width("Frotte dessous", font) + 2;
+        Assert.Equal(["Frotte", "dessous !"], Lines(Settings("Frotte dessous !", font, width)));
+    }
+
+    [Fact]
     public void Breaks_a_word_longer_than_the_line_inside_it()
     {
         var font = TestFonts.Latin;
@@ -213,6 +221,24 @@ public class TextLayoutTests
         Assert.Equal(1, layout.layoutCount);
         Assert.NotSame(first, layout.Layout(s with { text = "Other text" }));
         Assert.Equal(2, layout.layoutCount);
+    }
+
+    [Fact]
+    public void Swapping_a_fallback_font_is_seen_by_look_ups_and_kept_layouts()
+    {
+        var cjk = TestFonts.NewBundle("cjk.zip", "droidsansfallback.ttf", TestFonts.Latin);
+        var layout = new TextLayout();
+        var s = Settings("Ж漢", cjk, 1000);
+        Assert.True(cjk.HasGlyph('Ж'));
+        var withLatin = layout.Layout(s);
+
+        cjk.fallbackFonts.Clear();
+        Assert.False(cjk.HasGlyph('Ж'));
+        var alone = layout.Layout(s);
+        Assert.NotSame(withLatin, alone);
+
+        cjk.fallbackFonts.Add(TestFonts.Cyrillic);
+        Assert.True(cjk.HasGlyph('Ж'));
     }
 
     [Fact]

@@ -207,6 +207,18 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_float_tween_hands_over_every_value_from_its_start()
+    {
+        var (host, _) = World();
+        var seen = new List<float>();
+        Tweens.Float(10f, 20f, 0.3f, seen.Add).SetEase(Ease.Linear);
+        host.Step(4);
+        Assert.Equal(10f, seen[0]);
+        Assert.Equal(20f, seen[^1]);
+        Assert.Equal([10f, 13.333f, 16.667f, 20f], seen.Select(v => MathF.Round(v, 3)));
+    }
+
+    [Fact]
     public void Running_tweens_allocate_nothing_per_frame()
     {
         var (host, _) = World();

@@ -69,6 +69,21 @@ public class CanvasDrawingTests
     }
 
     [Fact]
+    public void A_camera_canvas_without_a_camera_is_drawn_as_an_overlay()
+    {
+        var w = new UiWorld();
+        w.canvas.renderMode = CanvasRenderMode.ScreenSpaceCamera;
+        UiWorld.ImageBox("i", w.canvas.transform, Vector2.Zero, new Vector2(10, 10));
+        Assert.False(w.canvas.IsVisible);
+        var backend = new NullGraphicsBackend();
+        UISystem.For(w.runtime).DrawOverlays(backend, 540, 960);
+        Assert.Equal(1, backend.QuadsDrawn);
+        var hits = new List<RaycastResult>();
+        w.events.RaycastAll(new PointerEventData { position = w.Screen(Vector2.Zero) }, hits);
+        Assert.Single(hits);
+    }
+
+    [Fact]
     public void A_camera_canvas_fits_the_camera_s_view_and_is_left_out_of_the_overlay_pass()
     {
         var w = new UiWorld();

@@ -27,12 +27,30 @@ public class CanvasScalingTests
         Assert.Equal(-960, back.Y, 2);
     }
 
-    [Fact]
-    public void A_zero_sized_window_does_not_divide_by_zero()
+    [Theory]
+    [InlineData(0, 0, 1080, 1920)]   // a minimised window
+    [InlineData(540, 960, 0, 0)]     // a canvas without a size
+    public void Degenerate_sizes_keep_the_mapping_finite_and_invertible(int w, int h, float refW, float refH)
     {
-        var s = CanvasScaling.ForScreen(Canvas.DefaultReferenceResolution, 0, 0);
-        Assert.Equal(1f, s.Scale);
-        Assert.False(float.IsNaN(s.PixelToCanvas(Vector2.Zero).X));
+        var s = CanvasScaling.ForScreen(new Vector2(refW, refH), w, h);
+        Assert.True(s.Scale > 0 && float.IsFinite(s.Scale));
+        var p = s.PixelToCanvas(new Vector2(3, 4));
+        Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y));
+        Assert.Equal(3f, s.CanvasToPixel(p).X, 3);
+    }
+
+    [Fact]
+    public void Canvas_points_and_the_scripted_input_s_interface_units_meet_on_the_same_pixels()
+    {
+        // Scripts give interface units from the canvas's top left, y down; the canvas counts from its centre, y up.
+        foreach (var (w, h) in new[] { (540, 960), (1280, 1024), (1080, 2400) })
+        {
+            var s = CanvasScaling.ForScreen(Canvas.DefaultReferenceResolution, w, h);
+            var lb = new CanvasLetterbox(w, h);
+            var fromScript = lb.InterfaceToScreen(new Vector2(100, 300));
+            var fromCanvas = s.CanvasToPixel(new Vector2(100 - 540, 960 - 300));
+            Assert.True(Vector2.Distance(fromScript, fromCanvas) < 1e-3f, $"{w}x{h}: {fromScript} vs {fromCanvas}");
+        }
     }
 
     [Fact]

@@ -193,6 +193,29 @@ public class EventSystemTests
         Assert.Equal(1f, button.transform.localScale.X, 3);
     }
 
+    [Fact]
+    public void An_event_trigger_hands_its_events_to_listeners_and_unheard_drags_to_the_scroll_area_above()
+    {
+        var w = new UiWorld();
+        var list = UiWorld.ImageBox("list", w.canvas.transform, Vector2.Zero, new Vector2(600, 800));
+        var content = UiWorld.Box("content", list.transform, Vector2.Zero, new Vector2(600, 2000));
+        var scroll = list.gameObject.AddComponent<ScrollRect>();
+        scroll.content = content;
+        scroll.horizontal = false;
+        scroll.inertia = false;
+        var tile = UiWorld.ImageBox("tile", content, Vector2.Zero, new Vector2(200, 200));
+        var trigger = tile.gameObject.AddComponent<EventTrigger>();
+        var seen = new List<string>();
+        trigger.onPointerDown.AddListener(e => seen.Add($"down at {e.pointerPressRaycast.worldPosition.X:0}"));
+        trigger.onPointerClick.AddListener(_ => seen.Add("click"));
+
+        w.Tap(new Vector2(40, 0));
+        Assert.Equal(["down at 40", "click"], seen);
+
+        w.Drag(new Vector2(0, 0), new Vector2(0, 200), steps: 4);
+        Assert.Equal(150f, content.anchoredPosition.Y, 2);
+    }
+
     private sealed class WorldStub : IRaycaster
     {
         private readonly SceneObject _scene = new("scene");

@@ -132,6 +132,37 @@ public class TextLabelTests
     }
 
     [Fact]
+    public void Labels_are_authored_in_templates()
+    {
+        var w = new UiWorld(1080, 1920);
+        var root = Template.Parse("""
+            { "name": "Title", "rectTransform": { "sizeDelta": [600, 100] },
+              "components": [ { "type": "TextLabel", "text": "Level <color=#FFCC00>1</color>", "fontName": "title-template-font",
+                "fontSize": 70, "alignment": "Center", "verticalAlignment": "Middle", "color": "#FF8800",
+                "bestFit": true, "minSize": 20, "maxSize": 90, "upperCase": true,
+                "outline": true, "outlineColor": "#331100", "outlineWidth": 4 } ] }
+            """)!.Instantiate();
+        root.transform.SetParent(w.canvas.transform, false);
+        var label = root.GetComponent<TextLabel>()!;
+        Assert.Equal("title-template-font", label.fontName);
+        Assert.Equal(HorizontalTextAlignment.Center, label.alignment);
+        Assert.Equal(VerticalTextAlignment.Middle, label.verticalAlignment);
+        Assert.True(label.bestFit && label.upperCase && label.outline);
+        Assert.Equal(4, label.outlineWidth);
+        FontLibrary.Register("title-template-font", TestFonts.Latin);
+        try
+        {
+            var r = label.Layout()!;
+            Assert.Equal("LEVEL 1", r.text);
+            Assert.InRange(r.fontSize, 20, 90);
+        }
+        finally
+        {
+            FontLibrary.Unregister("title-template-font");
+        }
+    }
+
+    [Fact]
     public void Best_fit_shrinks_the_text_into_its_rect()
     {
         var (_, label) = Label("A sentence that is far too long for a small box at this size", new Vector2(300, 120));

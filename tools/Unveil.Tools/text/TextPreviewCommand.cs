@@ -66,7 +66,7 @@ public static class TextPreviewCommand
             var shown = lang == "AR" ? ArabicShaper.Shape(text) : text;
             labels.Add((lang, shown, font, lang == "AR" ? HorizontalTextAlignment.Right : HorizontalTextAlignment.Left, null));
         }
-        labels.Add(("RT", "<color=#E0457B>Rich</color> text, <size=64>big</size>, <b>bold</b>, <i>slanted</i>, <colour=teal>bad tag</color> <sprite name=\"star\"> and <color=orange>orange</color>!",
+        labels.Add(("RT", "<color=#E0457B>Rich</color> text, <size=140%>big</size>, <b>bold</b>, <i>slanted</i>, <colour=teal>bad tag</color> <sprite name=\"star\"> and <color=orange>orange</color>!",
             latin, HorizontalTextAlignment.Left, l => l.spriteLookup = n => n == "star" ? star : null));
         labels.Add(("OL", "Level complete! 关卡完成！", cjk, HorizontalTextAlignment.Center, l =>
         {

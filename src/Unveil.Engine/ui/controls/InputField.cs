@@ -3,8 +3,8 @@ namespace Unveil.Engine;
 /// <summary>
 /// A one-line text entry (the debug console's). A click focuses it; while focused it takes the typed
 /// characters of each frame, Backspace and Delete, Left, Right, Home and End, submits on Enter and gives up
-/// the focus on Escape or a press elsewhere. It shows its text through <see cref="textComponent"/> (any
-/// <see cref="ITextDisplay"/>, a text label) with a blinking caret, and <see cref="placeholder"/> while empty.
+/// the focus on Escape or a press elsewhere. It shows its text through <see cref="textComponent"/> (a
+/// <see cref="TextLabel"/> or any <see cref="ITextDisplay"/>) with a blinking caret, and <see cref="placeholder"/> while empty.
 /// </summary>
 public class InputField : Selectable, IPointerClickHandler, ISelectHandler, IDeselectHandler
 {
@@ -171,7 +171,8 @@ public class InputField : Selectable, IPointerClickHandler, ISelectHandler, IDes
         var shown = DisplayText;
         if (shown == _shown) return;
         _shown = shown;
-        if (textComponent is ITextDisplay display) display.text = shown;
+        if (textComponent is TextLabel label) label.text = shown;
+        else if (textComponent is ITextDisplay display) display.text = shown;
         DisplayChanged?.Invoke(shown);
     }
 }

@@ -11,7 +11,7 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
 {
     private bool _interactable = true;
     private Vector3 _restScale;
-    private bool _restScaleKnown;
+    private bool _scaledDown;
     private Tween? _scaleTween;
 
     public Graphic? targetGraphic;
@@ -57,7 +57,8 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
         isPointerDown = false;
         isPointerInside = false;
         _scaleTween?.Kill();
-        if (_restScaleKnown) transform.localScale = _restScale;
+        if (_scaledDown) transform.localScale = _restScale;
+        _scaledDown = false;
         ApplyState(instant: true);
     }
 
@@ -92,7 +93,11 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
     private void ScaleTo(float factor)
     {
         if (pressScale == 1f || Runtime.CurrentOrNull is null) return;
-        if (!_restScaleKnown) { _restScale = transform.localScale; _restScaleKnown = true; }
+        var down = factor != 1f;
+        if (down == _scaledDown) return;
+        // The scale at the press is the one to come back to (the game may have changed it since the last press).
+        if (down) _restScale = transform.localScale;
+        _scaledDown = down;
         _scaleTween?.Kill();
         var target = _restScale * factor;
         if (pressScaleDuration <= 0f) { transform.localScale = target; return; }

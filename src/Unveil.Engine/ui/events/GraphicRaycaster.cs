@@ -21,12 +21,11 @@ public sealed class GraphicRaycaster : IRaycaster
         for (var i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
-            if (c.renderMode == CanvasRenderMode.ScreenSpaceCamera && (c.worldCamera is null || !c.worldCamera.isActiveAndEnabled || c.worldCamera.targetTexture is not null))
-                continue;
+            if (!c.isOverlay && (!c.worldCamera!.isActiveAndEnabled || c.worldCamera.targetTexture is not null)) continue;
             var area = c.PixelArea(w, h);
             if (!area.Contains(eventData.position)) continue;
             var point = c.ScreenToCanvasPoint(eventData.position, w, h);
-            var priority = c.renderMode == CanvasRenderMode.ScreenSpaceOverlay ? OverlayPriority : CameraCanvasPriority;
+            var priority = c.isOverlay ? OverlayPriority : CameraCanvasPriority;
             c.RaycastTree(point, results, this, priority, eventData.position);
         }
     }
