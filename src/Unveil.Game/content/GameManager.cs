@@ -14,14 +14,14 @@ public class GameManager : PersistentSingleton<GameManager>
     public EraseGame.Game? currentGame;
 
     /// <summary>The current episode's text table (id → text).</summary>
-    public Dictionary<string, string> episodeTexts = new(StringComparer.Ordinal);
+    public Dictionary<string, string> langContents = new(StringComparer.Ordinal);
 
     public int GetCurrentEpisode => currentEpisode;
     public int GetCurrentLevel => currentLevel;
 
     public static string ReplaceEmoji(string str) => str;
 
-    public string GetTextWithID(string id) => episodeTexts.TryGetValue(id, out var text) ? text : id;
+    public string GetTextWithID(string id) => langContents.TryGetValue(id, out var text) ? text : id;
 
     public Template? GetLevelTemplate(string LevelName, string levelPath) =>
         Resources.Load<Template>(levelPath + "/" + LevelName);

@@ -61,15 +61,23 @@ public class Game : global::BaseGame.Game<Game, GameItem>
         objTextTut?.SetActive(false);
     }
 
+    private Runtime? _dumpRuntime;
+
     protected override void OnDestroy()
     {
         base.OnDestroy();
+        if (_dumpRuntime is not null) StateDump.Of(_dumpRuntime).Unregister(LevelStateDump.Key);
         SoundSystem.Instance?.ForceStopEraseSFX();
     }
 
     public override void BeginGame(bool isRefresh)
     {
         base.BeginGame(isRefresh);
+        if (Runtime.CurrentOrNull is { } runtime)
+        {
+            LevelStateDump.Register(this, runtime);
+            _dumpRuntime = runtime;
+        }
         var manager = Manager;
         currentLevelID = manager?.currentLevel ?? 0;
         if (manager?.currentEpisodeData is { } current) episodeData = current;

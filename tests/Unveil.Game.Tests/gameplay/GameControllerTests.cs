@@ -146,7 +146,7 @@ public sealed class GameControllerTests : IDisposable
     public void Level_lines_come_from_the_episode_texts_by_the_level_name()
     {
         _w.UseEpisode(1, 0, Chain(2));
-        _w.Manager.episodeTexts["L0_BEGIN"] = "Who ate the cake?";
+        _w.Manager.langContents["L0_BEGIN"] = "Who ate the cake?";
         _w.Begin();
         Assert.Equal("Who ate the cake?", _w.Controller.GetLevelStart());
         Assert.Equal("L0_END", _w.Controller.GetLevelEnd());
@@ -162,5 +162,37 @@ public sealed class GameControllerTests : IDisposable
         level.gameCam = camObj.AddComponent<Camera>();
         _w.Controller.OnBGColorUpdate();
         Assert.Equal(_w.Episode!.levels[0].backgroundColor, level.gameCam.backgroundColor);
+    }
+
+    [Fact]
+    public void The_state_dump_gives_check_points_in_interface_units_that_rub_the_piece()
+    {
+        _w.UseEpisode(1, 0, Chain(2));
+        var level = _w.Begin();
+        var json = StateDump.Of(_w.Runtime).Capture(7)["level"]!;
+
+        Assert.Equal("L0", (string?)json["name"]);
+        Assert.Equal("Erase", (string?)json["status"]);
+        var piece = json["pieces"]![0]!;
+        Assert.Equal("Answer", (string?)piece["name"]);
+        Assert.Equal("CompleteItem", (string?)piece["type"]);
+        Assert.False((bool)piece["done"]!);
+        // (0, 2) in the world: 60 pixels a unit on a 540 x 960 screen, half a pixel an interface unit.
+        var middle = piece["checkPoints"]![1]!;
+        Assert.Equal(540f, (float)middle[0]!);
+        Assert.Equal(720f, (float)middle[1]!);
+
+        var box = new CanvasLetterbox(_w.Runtime.ScreenWidth, _w.Runtime.ScreenHeight);
+        var points = piece["checkPoints"]!.AsArray().Select(p => box.InterfaceToScreen(new Vector2((float)p![0]!, (float)p[1]!))).ToList();
+        _w.Runtime.Input.Enqueue(new InputEvent(InputEventKind.PointerDown, points[0]));
+        _w.Step();
+        foreach (var p in points)
+        {
+            _w.Runtime.Input.Enqueue(new InputEvent(InputEventKind.PointerMove, p));
+            _w.Step();
+        }
+        _w.Runtime.Input.Enqueue(new InputEvent(InputEventKind.PointerUp, points[^1]));
+        _w.Step();
+        Assert.Equal(LevelItem.LevelStatus.EndLevel, level.status);
     }
 }
