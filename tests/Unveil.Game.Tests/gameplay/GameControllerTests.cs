@@ -1,5 +1,6 @@
 using System.Numerics;
 using EraseGame;
+using Pelmora;
 using Unveil.Engine;
 using Unveil.Game.Tests.support;
 
@@ -62,6 +63,7 @@ public sealed class GameControllerTests : IDisposable
     [Fact]
     public void The_last_level_completes_the_episode_and_moves_to_the_next_one()
     {
+        _w.Meta.SetCompleteEpisode(GameConfig.TutorialName);
         _w.UseEpisode(1, 1, Chain(2));
         var level = _w.Begin();
         Solve();

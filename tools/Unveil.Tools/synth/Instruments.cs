@@ -84,6 +84,9 @@ public static class Instruments
             lp += (rng.Noise() - lp) * (0.2f + 0.7f * brightness);
             line[i] = lp;
         }
+        // The string's averaging keeps any offset of the excitation for the whole note: start without one.
+        var mean = line.Average();
+        for (var i = 0; i < period; i++) line[i] -= mean;
         var n = Note(held + 0.12f);
         var idx = 0;
         var decay = 0.996f - 0.004f * (1f - brightness);
@@ -95,6 +98,8 @@ public static class Instruments
             idx = next;
             var t = (float)i / Rate;
             var env = t > held ? MathF.Max(0f, 1f - (t - held) / 0.12f) : 1f;
+            // A pick, not a click: the first 1.5 ms ramp in.
+            env *= MathF.Min(1f, t / 0.0015f);
             n[i] = v * env * amp * 1.6f;
         }
         Place(buf, start, n, pan);
