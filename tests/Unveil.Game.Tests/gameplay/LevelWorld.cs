@@ -123,7 +123,7 @@ public sealed class LevelWorld : IDisposable
         return Episode!;
     }
 
-    private static string StoryJson(string path, LevelSpec[] levels)
+    internal static string StoryJson(string path, LevelSpec[] levels)
     {
         var sb = new StringBuilder();
         sb.Append("{\"type\":\"EpisodeData\",\"path\":").Append(JsonSerializer.Serialize(path)).Append(",\"levels\":[");
@@ -247,7 +247,7 @@ public sealed class LevelWorld : IDisposable
             .ToList();
     }
 
-    private static string TemplateJson(LevelSpec level)
+    internal static string TemplateJson(LevelSpec level)
     {
         var sb = new StringBuilder();
         sb.Append("{\"name\":").Append(JsonSerializer.Serialize(level.Name));
