@@ -9,7 +9,8 @@ namespace Unveil.UiCheck;
 /// <summary>
 /// Draws a sample interface over the demo scene in a real window and saves a screenshot:
 /// a 9-sliced panel, buttons (one held down), radial and bar fills, a clipped scroll list.
-/// Usage: Unveil.UiCheck PATH [WxH]. Run it as a child process under Xvfb (raylib keeps one window per process).
+/// Usage: Unveil.UiCheck PATH [WxH] [camera]; with "camera" the canvas is drawn by an interface camera instead of
+/// the overlay pass. Run it as a child process under Xvfb (raylib keeps one window per process).
 /// </summary>
 public static class Program
 {
@@ -31,7 +32,7 @@ public static class Program
             DemoScene.Build(runtime);
             var font = Font.FromFile(Path.Combine(runtime.ContentRoot, "Fonts", "Quicksand-Bold.ttf"));
             FontLibrary.Default = font;
-            var held = SampleCanvas.Build(runtime);
+            var held = SampleCanvas.Build(runtime, cameraMode: args.Length > 2 && args[2] == "camera");
             for (var i = 0; i < 40; i++)
             {
                 if (i == 20) runtime.Input.Enqueue(new InputEvent(InputEventKind.PointerDown, held));

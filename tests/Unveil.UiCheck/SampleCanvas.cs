@@ -31,7 +31,7 @@ public static class SampleCanvas
     public static readonly Color TrackColor = new(0.9f, 0.88f, 0.96f);
 
     /// <summary>Builds the canvas; answers the screen point of the button that the check holds down.</summary>
-    public static Vector2 Build(Runtime runtime)
+    public static Vector2 Build(Runtime runtime, bool cameraMode = false)
     {
         var panelSprite = new Sprite(ImageLoader.FromSvgText(PanelSvg, name: "panel")!, border: new Vector4(40, 40, 40, 40));
         var buttonSprite = new Sprite(ImageLoader.FromSvgText(ButtonSvg, name: "button")!, border: new Vector4(32, 32, 32, 32));
@@ -41,6 +41,19 @@ public static class SampleCanvas
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.drawLetterbox = true;
         canvas.letterboxColor = new Color(0.16f, 0.13f, 0.25f);
+        if (cameraMode)
+        {
+            // An interface camera drawn after the scene's, keeping its picture; only the interface layer.
+            const int interfaceLayer = 5;
+            var uiCamera = new SceneObject("UI Camera").AddComponent<Camera>();
+            uiCamera.transform.position = new Vector3(100, 0, -10);
+            uiCamera.depth = 10;
+            uiCamera.clearFlags = CameraClearFlags.Depth;
+            uiCamera.cullingMask = 1 << interfaceLayer;
+            canvasObject.layer = interfaceLayer;
+            canvas.renderMode = CanvasRenderMode.ScreenSpaceCamera;
+            canvas.worldCamera = uiCamera;
+        }
         var root = canvasObject.transform;
 
         var panel = Box("Panel", root, new Vector2(0, 0), new Vector2(940, 1500));
@@ -49,7 +62,20 @@ public static class SampleCanvas
         panelImage.type = ImageType.Sliced;
         panelImage.color = new Color(1, 1, 1, 0.94f);
 
-        Label(panel, "Title", "Interface check", new Vector2(0, 640), new Vector2(800, 110), 72, new Color(0.33f, 0.22f, 0.55f));
+        Label(panel, "Title", "Interface check", new Vector2(-90, 640), new Vector2(620, 110), 64, new Color(0.33f, 0.22f, 0.55f));
+
+        // A second camera looks at the scene's cat and draws into a texture that a raw image shows: it must stand upright.
+        var lens = new SceneObject("Lens Camera");
+        lens.transform.position = new Vector3(2.1f, -4.9f, -10);
+        var lensCamera = lens.AddComponent<Camera>();
+        lensCamera.orthographicSize = 1.1f;
+        lensCamera.depth = -1;
+        lensCamera.targetTexture = new RenderTexture(256, 256, "lens");
+        lensCamera.backgroundColor = new Color(1f, 0.97f, 0.88f);
+        var frame = Img(panel, "LensFrame", buttonSprite, new Vector2(330, 640), new Vector2(170, 170), new Color(0.79f, 0.72f, 0.94f));
+        frame.type = ImageType.Sliced;
+        var view = Box("Lens", frame.transform, Vector2.Zero, new Vector2(150, 150)).gameObject.AddComponent<RawImage>();
+        view.texture = lensCamera.targetTexture;
 
         // A radial timer with its share in the middle, and a bar beside it.
         var ringBack = Img(panel, "RingBack", disc, RingCentre, new Vector2(280, 280), TrackColor);
@@ -85,29 +111,30 @@ public static class SampleCanvas
         }
 
         // A list clipped by its viewport, scrolled part way.
-        var view = Img(panel, "List", buttonSprite, new Vector2(0, -380), new Vector2(820, 640), new Color(0.95f, 0.94f, 0.99f));
-        view.type = ImageType.Sliced;
-        view.gameObject.AddComponent<RectMask2D>();
-        var content = Box("Content", view.transform, Vector2.Zero, Vector2.Zero);
+        var list = Img(panel, "List", buttonSprite, new Vector2(0, -380), new Vector2(820, 640), new Color(0.95f, 0.94f, 0.99f));
+        list.type = ImageType.Sliced;
+        list.gameObject.AddComponent<RectMask2D>();
+        var content = Box("Content", list.transform, Vector2.Zero, Vector2.Zero);
         content.anchorMin = new Vector2(0, 1);
         content.anchorMax = new Vector2(1, 1);
         content.pivot = new Vector2(0.5f, 1);
+        var column = content.gameObject.AddComponent<VerticalLayoutGroup>();
+        column.paddingTop = 20;
+        column.spacing = 20;
+        column.childAlignment = TextAnchor.UpperCenter;
+        content.gameObject.AddComponent<ContentSizeFitter>().verticalFit = FitMode.PreferredSize;
         var pictures = new[] { "cat", "bear", "bird", "butterfly", "cactus", "cherries", "candy", "balloon" };
-        content.sizeDelta = new Vector2(0, pictures.Length * 150 + 20);
-        content.anchoredPosition = Vector2.Zero;
         for (var i = 0; i < pictures.Length; i++)
         {
-            var row = Img(content, $"Row{i}", buttonSprite, Vector2.Zero, new Vector2(-40, 130), i % 2 == 0 ? Color.White : new Color(0.99f, 0.96f, 0.9f));
+            var row = Img(content, $"Row{i}", buttonSprite, Vector2.Zero, new Vector2(780, 130), i % 2 == 0 ? Color.White : new Color(0.99f, 0.96f, 0.9f));
             row.type = ImageType.Sliced;
             var rt = row.rectTransform!;
-            rt.anchorMin = new Vector2(0, 1);
-            rt.anchorMax = new Vector2(1, 1);
-            rt.anchoredPosition = new Vector2(0, -85 - i * 150);
             var icon = ImageLoader.LoadSprite($"Art/Emoji/{pictures[i]}", pixelWidth: 110);
             if (icon is not null) Img(rt, "Icon", icon, new Vector2(-300, 0), new Vector2(110, 110), Color.White).preserveAspect = true;
             Label(rt, "Name", char.ToUpperInvariant(pictures[i][0]) + pictures[i][1..], new Vector2(60, 0), new Vector2(500, 100), 50, new Color(0.3f, 0.25f, 0.4f));
         }
-        var scroll = view.gameObject.AddComponent<ScrollRect>();
+        LayoutRebuilder.ForceRebuildLayoutImmediate(content);
+        var scroll = list.gameObject.AddComponent<ScrollRect>();
         scroll.content = content;
         scroll.horizontal = false;
         scroll.verticalNormalizedPosition = 0.62f;

@@ -29,6 +29,7 @@ public class TemplateInstantiateBench
     {
         var root = _template.Instantiate();
         EngineObject.DestroyImmediate(root);
+        Drain();
     }
 
     [Benchmark]
@@ -36,10 +37,14 @@ public class TemplateInstantiateBench
     {
         var root = Templates.Instantiate(_live);
         EngineObject.DestroyImmediate(root);
+        Drain();
     }
 
     [Benchmark]
     public Template? Parse() => Template.Parse(_json, "bench-200");
+
+    // One frame lets the runtime forget the destroyed components still queued for their first frame.
+    private void Drain() => _runtime.Step(1f / 60f);
 
     private static string BuildJson(int groups, int perGroup)
     {

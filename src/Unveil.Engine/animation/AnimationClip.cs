@@ -1,7 +1,7 @@
 namespace Unveil.Engine;
 
 /// <summary>A keyframed animation of properties with timed events, authored as a data asset.</summary>
-public sealed class AnimationClip : EngineObject
+public sealed class AnimationClip : DataAsset
 {
     public float length = -1f;
     public bool loop;

@@ -11,7 +11,7 @@ public sealed class AnimationCurve
     public string path = "";
     public string component = "Transform";
     public string property = "";
-    public CurveEase ease = CurveEase.Linear;
+    public Ease ease = Ease.Linear;
     public List<Keyframe> keys = [];
 
     public float Evaluate(float time)
@@ -28,7 +28,7 @@ public sealed class AnimationCurve
             if (a.step) return a.value;
             var span = b.time - a.time;
             var t = span <= 0 ? 1f : (time - a.time) / span;
-            return a.value + (b.value - a.value) * CurveEasing.Evaluate(ease, t);
+            return a.value + (b.value - a.value) * Easing.Evaluate(ease, t);
         }
         return keys[n - 1].value;
     }

@@ -1,7 +1,7 @@
 namespace Unveil.Engine;
 
 /// <summary>An authored state machine: states, the default state, and transitions from any state.</summary>
-public sealed class AnimatorController : EngineObject
+public sealed class AnimatorController : DataAsset
 {
     public List<AnimatorState> states = [];
     public string defaultState = "";

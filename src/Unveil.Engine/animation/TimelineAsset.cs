@@ -1,7 +1,7 @@
 namespace Unveil.Engine;
 
 /// <summary>An authored sequence: clips placed at start times, activation spans and events, over a duration.</summary>
-public sealed class TimelineAsset : EngineObject
+public sealed class TimelineAsset : DataAsset
 {
     public float duration = -1f;
     public List<TimelineClip> clips = [];

@@ -68,6 +68,49 @@ public static class ContentPath
         return IsInside(fullRoot, current) ? current : null;
     }
 
+    /// <summary>
+    /// The files of the folder that the normalized relative folder path names (matched ignoring case), by
+    /// file name; empty when there is no such folder inside the root.
+    /// </summary>
+    internal static Dictionary<string, string> ListFolder(string root, string relativeFolder)
+    {
+        var files = new Dictionary<string, string>(StringComparer.Ordinal);
+        var fullRoot = Path.GetFullPath(root);
+        var current = fullRoot;
+        try
+        {
+            if (relativeFolder.Length > 0)
+            {
+                var exact = Path.GetFullPath(Path.Combine(fullRoot, relativeFolder));
+                if (!IsInside(fullRoot, exact)) return files;
+                if (Directory.Exists(exact))
+                {
+                    current = exact;
+                }
+                else
+                {
+                    if (!Directory.Exists(fullRoot)) return files;
+                    foreach (var part in relativeFolder.Split('/'))
+                    {
+                        string? match = null;
+                        foreach (var d in Directory.EnumerateDirectories(current))
+                        {
+                            if (string.Equals(Path.GetFileName(d), part, StringComparison.OrdinalIgnoreCase)) { match = d; break; }
+                        }
+                        if (match is null) return files;
+                        current = match;
+                    }
+                    if (!IsInside(fullRoot, current)) return files;
+                }
+            }
+            if (!Directory.Exists(current)) return files;
+            foreach (var f in Directory.EnumerateFiles(current)) files[Path.GetFileName(f)] = f;
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return files;
+    }
+
     private static bool IsInside(string fullRoot, string fullPath)
     {
         var rootWithSep = Path.EndsInDirectorySeparator(fullRoot) ? fullRoot : fullRoot + Path.DirectorySeparatorChar;

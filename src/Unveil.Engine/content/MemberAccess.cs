@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Unveil.Engine;
@@ -11,6 +12,8 @@ internal sealed class MemberAccess
 
     private readonly FieldInfo? _field;
     private readonly PropertyInfo? _property;
+    private Action<object, object?>? _setter;
+    private Func<object, object?>? _getter;
 
     private MemberAccess(FieldInfo field)
     {
@@ -32,13 +35,54 @@ internal sealed class MemberAccess
     public Type Type { get; }
     public Type DeclaringType { get; }
 
-    public void Set(object target, object? value)
+    // Reflection's setters are slow enough to dominate instantiation; members of classes get compiled ones.
+    public void Set(object target, object? value) => (_setter ??= CompileSetter())(target, value);
+
+    public object? Get(object target) => (_getter ??= CompileGetter())(target);
+
+    private Action<object, object?> CompileSetter()
     {
-        if (_field is not null) _field.SetValue(target, value);
-        else _property!.SetValue(target, value);
+        if (!DeclaringType.IsValueType)
+        {
+            try
+            {
+                var target = Expression.Parameter(typeof(object));
+                var value = Expression.Parameter(typeof(object));
+                var instance = Expression.Convert(target, DeclaringType);
+                Expression member = _field is not null ? Expression.Field(instance, _field) : Expression.Property(instance, _property!);
+                var body = Expression.Assign(member, Expression.Convert(value, Type));
+                return Expression.Lambda<Action<object, object?>>(body, target, value).Compile();
+            }
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException)
+            {
+                // Fall through to reflection.
+            }
+        }
+        if (_field is not null) return _field.SetValue;
+        var p = _property!;
+        return (t, v) => p.SetValue(t, v);
     }
 
-    public object? Get(object target) => _field is not null ? _field.GetValue(target) : _property!.GetValue(target);
+    private Func<object, object?> CompileGetter()
+    {
+        if (!DeclaringType.IsValueType)
+        {
+            try
+            {
+                var target = Expression.Parameter(typeof(object));
+                var instance = Expression.Convert(target, DeclaringType);
+                Expression member = _field is not null ? Expression.Field(instance, _field) : Expression.Property(instance, _property!);
+                return Expression.Lambda<Func<object, object?>>(Expression.Convert(member, typeof(object)), target).Compile();
+            }
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException)
+            {
+                // Fall through to reflection.
+            }
+        }
+        if (_field is not null) return _field.GetValue;
+        var p = _property!;
+        return p.GetValue;
+    }
 
     /// <summary>The member named <paramref name="name"/>: exact match first, then ignoring case.</summary>
     public static MemberAccess? Find(Type type, string name) => Cache.GetOrAdd((type, name), static k => Lookup(k.Item1, k.Item2));

@@ -8,4 +8,11 @@ internal sealed record ReadContext(string Source, Func<string, Type, EngineObjec
 
     /// <summary>The root that reference paths start from.</summary>
     public SceneObject? ScopeRoot { get; init; }
+
+    /// <summary>Logs a problem with the content and tells the build (a check collects them).</summary>
+    public void Warn(string message)
+    {
+        Log.Warning(message);
+        Build?.Record(message);
+    }
 }

@@ -14,7 +14,15 @@ public static class Resources
 
     public static EngineObject? Load(string path) => Load<EngineObject>(path);
 
-    public static EngineObject? Load(string path, Type type)
+    public static EngineObject? Load(string path, Type type) => Load(path, type, quietWhenMissing: false);
+
+    /// <summary>
+    /// Like <see cref="Load{T}"/> but a resource that does not exist gives null without an error, for
+    /// lookups that expect misses (the first of several clip names). Broken files are still logged.
+    /// </summary>
+    public static T? TryLoad<T>(string path) where T : EngineObject => Load(path, typeof(T), quietWhenMissing: true) as T;
+
+    private static EngineObject? Load(string path, Type type, bool quietWhenMissing)
     {
         var normalized = Validate(path);
         if (normalized is null) return null;
@@ -22,7 +30,9 @@ public static class Resources
         var cache = ResourceCache.For(runtime);
         var cached = cache.Get(normalized, type);
         if (cached is not null) return cached;
-        return Decode(normalized, type, FindCandidates(normalized, RootOf(runtime)), runtime);
+        var candidates = FindCandidates(normalized, RootOf(runtime));
+        if (candidates.Count == 0 && quietWhenMissing) return null;
+        return Decode(normalized, type, candidates, runtime);
     }
 
     /// <summary>
@@ -97,22 +107,34 @@ public static class Resources
         return normalized;
     }
 
-    /// <summary>The files a request path can mean, in the order they are tried.</summary>
+    /// <summary>The files a request path can mean, in the order they are tried; the folder is listed once.</summary>
     internal static List<PreparedContent> FindCandidates(string normalized, string root)
     {
         var list = new List<PreparedContent>();
-        var ext = Path.GetExtension(normalized).ToLowerInvariant();
-        if (ext.Length > 0 && ContentLoaders.Get(ext) is not null) Add(list, root, normalized, ext);
+        var slash = normalized.LastIndexOf('/');
+        var folder = slash < 0 ? "" : normalized[..slash];
+        var file = slash < 0 ? normalized : normalized[(slash + 1)..];
+        var files = ContentPath.ListFolder(root, folder);
+        if (files.Count == 0) return list;
+        var ext = Path.GetExtension(file).ToLowerInvariant();
+        if (ext.Length > 0 && ContentLoaders.Get(ext) is not null) Add(list, files, folder, file, ext);
         if (list.Count > 0) return list;
-        foreach (var loader in ContentLoaders.All) Add(list, root, normalized + loader.Extension, loader.Extension);
-        if (list.Count == 0) Add(list, root, normalized, ext);
+        foreach (var loader in ContentLoaders.All) Add(list, files, folder, file + loader.Extension, loader.Extension);
+        if (list.Count == 0) Add(list, files, folder, file, ext);
         return list;
     }
 
-    private static void Add(List<PreparedContent> list, string root, string relative, string ext)
+    private static void Add(List<PreparedContent> list, Dictionary<string, string> files, string folder, string file, string ext)
     {
-        var file = ContentPath.FindFile(root, relative);
-        if (file is not null) list.Add(new PreparedContent { Name = relative, Extension = ext, FilePath = file });
+        // The exact spelling first; otherwise any spelling that differs only in letter case.
+        if (!files.TryGetValue(file, out var path))
+        {
+            var key = files.Keys.FirstOrDefault(k => string.Equals(k, file, StringComparison.OrdinalIgnoreCase));
+            if (key is null) return;
+            path = files[key];
+        }
+        var relative = folder.Length > 0 ? $"{folder}/{file}" : file;
+        list.Add(new PreparedContent { Name = relative, Extension = ext, FilePath = path });
     }
 
     internal static EngineObject? Decode(string normalized, Type type, List<PreparedContent> candidates, Runtime? runtime)

@@ -84,5 +84,30 @@ public sealed class Template : EngineObject
         return root;
     }
 
+    /// <summary>
+    /// Builds the tree without waking it (no component hook runs) and answers every problem found: unknown
+    /// components and members, values that do not convert, references and assets that resolve to nothing,
+    /// nested templates that are missing. Empty when the template is sound. For content tests.
+    /// </summary>
+    public IReadOnlyList<string> Check()
+    {
+        var problems = new List<string>();
+        var build = new TemplateBuild { Problems = problems };
+        try
+        {
+            build.BuildRoot(this, null, new Scene($"check:{source}", -1));
+            build.ResolveReferences();
+        }
+        catch (Exception e)
+        {
+            problems.Add($"{source}: building failed: {e.Message}");
+        }
+        finally
+        {
+            build.Abandon();
+        }
+        return problems;
+    }
+
     public override string ToString() => $"Template({source})";
 }

@@ -20,7 +20,18 @@ internal sealed class TemplateBuild
     /// <summary>The place a build's values are read in: its root (null while it is being created), context and template.</summary>
     private sealed record Scope(SceneObject? Root, ReadContext Context, Template? Owner);
 
+    /// <summary>Collects every problem instead of only logging it (a content check); null for ordinary builds.</summary>
+    public List<string>? Problems { get; init; }
+
     public void AddReference(PendingReference r) => _references.Add(r);
+
+    public void Record(string message) => Problems?.Add(message);
+
+    private void Problem(LogType type, string message)
+    {
+        Log.Write(type, message);
+        Record(message);
+    }
 
     public SceneObject BuildRoot(Template template, Transform? parent, Scene? scene)
     {
@@ -68,18 +79,18 @@ internal sealed class TemplateBuild
         var path = node.TemplatePath!;
         if (_nesting.Count >= MaxNesting)
         {
-            Log.Error($"{inner.Context.Source}: templates nest deeper than {MaxNesting} levels at '{path}' (a template that contains itself?)");
+            Problem(LogType.Error, $"{inner.Context.Source}: templates nest deeper than {MaxNesting} levels at '{path}' (a template that contains itself?)");
             return null;
         }
         var template = inner.Context.Assets(path, typeof(Template)) as Template;
         if (template is null)
         {
-            Log.Error($"{inner.Context.Source}: nested template '{path}' could not be loaded; an empty object stands in");
+            Problem(LogType.Error, $"{inner.Context.Source}: nested template '{path}' could not be loaded; an empty object stands in");
             return null;
         }
         if (_nesting.Contains(template))
         {
-            Log.Error($"{inner.Context.Source}: template '{path}' contains itself; an empty object stands in");
+            Problem(LogType.Error, $"{inner.Context.Source}: template '{path}' contains itself; an empty object stands in");
             return null;
         }
         var root = template.Root;
@@ -140,7 +151,7 @@ internal sealed class TemplateBuild
             if (!_warnedRect)
             {
                 _warnedRect = true;
-                Log.Error($"{ctx.Source}: no RectTransform type is loaded; '{node.Name}' gets a plain Transform");
+                Problem(LogType.Error, $"{ctx.Source}: no RectTransform type is loaded; '{node.Name}' gets a plain Transform");
             }
             return null;
         }
@@ -150,7 +161,7 @@ internal sealed class TemplateBuild
         }
         catch (Exception e)
         {
-            Log.Error($"{ctx.Source}: creating {type.Name} failed: {(e.InnerException ?? e).Message}");
+            Problem(LogType.Error, $"{ctx.Source}: creating {type.Name} failed: {(e.InnerException ?? e).Message}");
             return null;
         }
     }
@@ -164,12 +175,12 @@ internal sealed class TemplateBuild
         }
     }
 
-    private static void AddComponent(SceneObject obj, TemplateComponent entry, ReadContext inner, ReadContext outer)
+    private void AddComponent(SceneObject obj, TemplateComponent entry, ReadContext inner, ReadContext outer)
     {
         var type = entry.Resolved ?? TypeRegistry.Find(entry.Type, typeof(Component));
         if (type is null)
         {
-            Log.Warning($"{inner.Source}: '{obj.name}' names an unknown component type '{entry.Type}'; skipped");
+            Problem(LogType.Warning, $"{inner.Source}: '{obj.name}' names an unknown component type '{entry.Type}'; skipped");
             return;
         }
         if (typeof(Transform).IsAssignableFrom(type))
@@ -181,7 +192,7 @@ internal sealed class TemplateBuild
         {
             if (type.IsAbstract || type.GetConstructor(Type.EmptyTypes) is null)
             {
-                Log.Warning($"{inner.Source}: component type '{entry.Type}' cannot be created (abstract or no parameterless constructor); skipped");
+                Problem(LogType.Warning, $"{inner.Source}: component type '{entry.Type}' cannot be created (abstract or no parameterless constructor); skipped");
                 return;
             }
             entry.Resolved = type;
@@ -193,7 +204,7 @@ internal sealed class TemplateBuild
         }
         catch (Exception e)
         {
-            Log.Warning($"{inner.Source}: creating {type.Name} on '{obj.name}' failed: {(e.InnerException ?? e).Message}; skipped");
+            Problem(LogType.Warning, $"{inner.Source}: creating {type.Name} on '{obj.name}' failed: {(e.InnerException ?? e).Message}; skipped");
             return;
         }
         obj.AddComponent(component);
@@ -213,7 +224,7 @@ internal sealed class TemplateBuild
             }
             catch (Exception e)
             {
-                Log.Warning($"{r.Where}: setting the reference '{r.Path}' failed: {(e.InnerException ?? e).Message}");
+                Problem(LogType.Warning, $"{r.Where}: setting the reference '{r.Path}' failed: {(e.InnerException ?? e).Message}");
             }
         }
         _references.Clear();
@@ -238,18 +249,18 @@ internal sealed class TemplateBuild
             var component = type is null ? null : target.GetComponent(type);
             if (component is null)
             {
-                Log.Warning($"{r.Where}: '{r.Path}': no {typeName} on '{target.name}'; left empty");
+                Problem(LogType.Warning, $"{r.Where}: '{r.Path}': no {typeName} on '{target.name}'; left empty");
                 return null;
             }
             if (r.Type == typeof(SceneObject)) return target;
             if (r.Type.IsInstanceOfType(component)) return component;
-            Log.Warning($"{r.Where}: '{r.Path}' is a {component.GetType().Name}, not a {r.Type.Name}; left empty");
+            Problem(LogType.Warning, $"{r.Where}: '{r.Path}' is a {component.GetType().Name}, not a {r.Type.Name}; left empty");
             return null;
         }
         if (r.Type == typeof(SceneObject) || r.Type == typeof(EngineObject) || r.Type == typeof(object)) return target;
         if (r.Type.IsInstanceOfType(target.transform)) return target.transform;
         var found = target.GetComponent(r.Type);
-        if (found is null) Log.Warning($"{r.Where}: '{r.Path}': no {r.Type.Name} on '{target.name}'; left empty");
+        if (found is null) Problem(LogType.Warning, $"{r.Where}: '{r.Path}': no {r.Type.Name} on '{target.name}'; left empty");
         return found;
     }
 
@@ -266,7 +277,7 @@ internal sealed class TemplateBuild
                 var root = _roots.FirstOrDefault(o => o.name == first);
                 if (root is null)
                 {
-                    Log.Warning($"{r.Where}: '{r.Path}': the scene has no root object '{first}'; left empty");
+                    Problem(LogType.Warning, $"{r.Where}: '{r.Path}': the scene has no root object '{first}'; left empty");
                     return null;
                 }
                 start = root;
@@ -284,7 +295,7 @@ internal sealed class TemplateBuild
             if (name == ".") continue;
             if (name == "..")
             {
-                Log.Warning($"{r.Where}: '{r.Path}': \"..\" cannot leave the template; left empty");
+                Problem(LogType.Warning, $"{r.Where}: '{r.Path}': \"..\" cannot leave the template; left empty");
                 return null;
             }
             Transform? next = null;
@@ -292,7 +303,7 @@ internal sealed class TemplateBuild
                 if (c.gameObject.name == name) { next = c; break; }
             if (next is null)
             {
-                Log.Warning($"{r.Where}: '{r.Path}': no object '{name}' under '{current.gameObject.name}'; left empty");
+                Problem(LogType.Warning, $"{r.Where}: '{r.Path}': no object '{name}' under '{current.gameObject.name}'; left empty");
                 return null;
             }
             current = next;

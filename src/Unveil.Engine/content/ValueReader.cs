@@ -24,7 +24,7 @@ internal static class ValueReader
         var member = FindMember(target.GetType(), key);
         if (member is null)
         {
-            Log.Warning($"{ctx.Source}: {what} has no public field or property '{key}'; skipped");
+            ctx.Warn($"{ctx.Source}: {what} has no public field or property '{key}'; skipped");
             return;
         }
         var where = new Where(what).Member(member.Name);
@@ -57,7 +57,7 @@ internal static class ValueReader
         }
         catch (Exception e)
         {
-            Log.Warning($"{ctx.Source}: setting {where} failed: {(e.InnerException ?? e).Message}");
+            ctx.Warn($"{ctx.Source}: setting {where} failed: {(e.InnerException ?? e).Message}");
         }
     }
 
@@ -70,7 +70,7 @@ internal static class ValueReader
         }
         catch (Exception ex) when (ex is FormatException or OverflowException or InvalidOperationException or ArgumentException)
         {
-            Log.Warning($"{ctx.Source}: {where}: cannot read {Describe(e)} as {type.Name} ({ex.Message})");
+            ctx.Warn($"{ctx.Source}: {where}: cannot read {Describe(e)} as {type.Name} ({ex.Message})");
             return false;
         }
     }
@@ -131,7 +131,7 @@ internal static class ValueReader
         {
             if (typeof(Component).IsAssignableFrom(type) || type == typeof(SceneObject))
             {
-                Log.Warning($"{ctx.Source}: {where} refers to an object: write {{\"ref\": \"path\"}}");
+                ctx.Warn($"{ctx.Source}: {where} refers to an object: write {{\"ref\": \"path\"}}");
                 return false;
             }
             if (e.ValueKind == JsonValueKind.String) return ReadAsset(e.GetString()!, type, ctx, where, out value);
@@ -162,7 +162,7 @@ internal static class ValueReader
 
     private static bool Fail(JsonElement e, Type type, ReadContext ctx, Where where)
     {
-        Log.Warning($"{ctx.Source}: {where}: cannot read {Describe(e)} as {type.Name}; skipped");
+        ctx.Warn($"{ctx.Source}: {where}: cannot read {Describe(e)} as {type.Name}; skipped");
         return false;
     }
 
@@ -194,12 +194,12 @@ internal static class ValueReader
         value = null;
         if (ctx.Build is null || ctx.ScopeRoot is null)
         {
-            Log.Warning($"{ctx.Source}: {where}: object references work only inside templates and scenes; skipped");
+            ctx.Warn($"{ctx.Source}: {where}: object references work only inside templates and scenes; skipped");
             return false;
         }
         if (type != typeof(object) && !IsObjectReferenceType(type))
         {
-            Log.Warning($"{ctx.Source}: {where}: a {type.Name} cannot hold an object reference; skipped");
+            ctx.Warn($"{ctx.Source}: {where}: a {type.Name} cannot hold an object reference; skipped");
             return false;
         }
         ctx.Build.AddReference(new PendingReference(ctx.ScopeRoot, path, type, assignLater.ToAction(ctx, where), $"{ctx.Source}: {where}"));
@@ -216,14 +216,19 @@ internal static class ValueReader
         var assetType = typeof(EngineObject).IsAssignableFrom(type) ? type : typeof(EngineObject);
         if (typeof(Component).IsAssignableFrom(assetType) || assetType == typeof(SceneObject))
         {
-            Log.Warning($"{ctx.Source}: {where}: a {type.Name} is an object in the tree, not an asset: write {{\"ref\": \"path\"}}");
+            ctx.Warn($"{ctx.Source}: {where}: a {type.Name} is an object in the tree, not an asset: write {{\"ref\": \"path\"}}");
             return false;
         }
         var asset = ctx.Assets(path, assetType);
-        if (asset is null) return true; // the loader logged why; the member stays null
+        if (asset is null)
+        {
+            // The loader logged why; a check still hears of it. The member stays null.
+            ctx.Build?.Record($"{ctx.Source}: {where}: asset '{path}' could not be loaded");
+            return true;
+        }
         if (!type.IsInstanceOfType(asset))
         {
-            Log.Warning($"{ctx.Source}: {where}: asset '{path}' is a {asset.GetType().Name}, not a {type.Name}; skipped");
+            ctx.Warn($"{ctx.Source}: {where}: asset '{path}' is a {asset.GetType().Name}, not a {type.Name}; skipped");
             return false;
         }
         value = asset;
@@ -246,7 +251,7 @@ internal static class ValueReader
                 value = parsed;
                 return true;
             }
-            Log.Warning($"{ctx.Source}: {where}: '{s}' is not a {type.Name} (one of {string.Join(", ", Enum.GetNames(type))}); skipped");
+            ctx.Warn($"{ctx.Source}: {where}: '{s}' is not a {type.Name} (one of {string.Join(", ", Enum.GetNames(type))}); skipped");
             return false;
         }
         return Fail(e, type, ctx, where);
@@ -451,7 +456,7 @@ internal static class ValueReader
             var found = TypeRegistry.Find(typeName.GetString(), type);
             if (found is null)
             {
-                Log.Warning($"{ctx.Source}: {where}: unknown record type '{typeName.GetString()}' for {type.Name}; using {type.Name}");
+                ctx.Warn($"{ctx.Source}: {where}: unknown record type '{typeName.GetString()}' for {type.Name}; using {type.Name}");
             }
             else
             {
@@ -460,7 +465,7 @@ internal static class ValueReader
         }
         if (!IsRecord(actual))
         {
-            Log.Warning($"{ctx.Source}: {where}: {actual.Name} cannot be created from content; skipped");
+            ctx.Warn($"{ctx.Source}: {where}: {actual.Name} cannot be created from content; skipped");
             return false;
         }
         object instance;
@@ -470,7 +475,7 @@ internal static class ValueReader
         }
         catch (Exception ex)
         {
-            Log.Warning($"{ctx.Source}: {where}: creating {actual.Name} failed: {(ex.InnerException ?? ex).Message}");
+            ctx.Warn($"{ctx.Source}: {where}: creating {actual.Name} failed: {(ex.InnerException ?? ex).Message}");
             return false;
         }
         var fields = e.EnumerateObject().Where(p => !(skipType && p.NameEquals("type")))

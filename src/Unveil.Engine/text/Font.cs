@@ -21,10 +21,13 @@ public sealed class Font : EngineObject
     private readonly Dictionary<(int size, int outline, GlyphStyle style), GlyphAtlas> _atlases = [];
     private readonly HashSet<int> _reportedMissing = [];
     private int _resolvedVersion = -1;
+    private int _atlasGeneration;
     private static int _nextId;
 
     private readonly byte[] _data;
     private HB.Font? _shaper;
+    private HB.Blob? _blob;
+    private HB.Face? _face;
     private bool _shaperFailed;
     [ThreadStatic] private static HB.Buffer? _buffer;
     private static bool _harfBuzzMissing;
@@ -44,18 +47,42 @@ public sealed class Font : EngineObject
         ascent = -m.Ascent / MeasureSize;
         descent = m.Descent / MeasureSize;
         lineGap = m.Leading / MeasureSize;
+        // Some fonts reserve room for stacked diacritics (Noto Sans Arabic: 2.1 em between lines), which the
+        // Arabic shaper drops; such fonts are spaced by the extent of their letters instead.
+        if (ascent + descent > TallLineHeight) FitMetricsToLetters();
+    }
+
+    private const float TallLineHeight = 1.6f;
+    private const string ProbeLetters = "HÁgjyЙу\uFE8D\uFEDF\uFEFB\uFEE1\uFEF2\uFEE6\uFEAE\u0644\u064A国한";
+
+    private void FitMetricsToLetters()
+    {
+        float top = 0, bottom = 0;
+        foreach (var c in ProbeLetters)
+        {
+            var g = _measure.GetGlyph(c);
+            if (g == 0) continue;
+            using var path = _measure.GetGlyphPath(g);
+            if (path is null || path.IsEmpty) continue;
+            top = Math.Max(top, -path.Bounds.Top / MeasureSize);
+            bottom = Math.Max(bottom, path.Bounds.Bottom / MeasureSize);
+        }
+        if (top <= 0) return;
+        ascent = Math.Min(ascent, top * 1.1f);
+        descent = Math.Min(descent, Math.Max(bottom * 1.1f, 0.2f));
+        lineGap = Math.Min(lineGap, 0.1f);
     }
 
     /// <summary>Fonts asked in order for characters this one lacks (each with its own fallbacks).</summary>
     public FontFallbackList fallbackFonts { get; } = [];
 
     /// <summary>Height above the baseline, in ems.</summary>
-    public float ascent { get; }
+    public float ascent { get; private set; }
 
     /// <summary>Depth below the baseline, in ems (positive).</summary>
-    public float descent { get; }
+    public float descent { get; private set; }
 
-    public float lineGap { get; }
+    public float lineGap { get; private set; }
 
     /// <summary>Distance between baselines at size 1.</summary>
     public float lineHeight => ascent + descent + lineGap;
@@ -111,16 +138,42 @@ public sealed class Font : EngineObject
     public bool HasOwnGlyph(int codePoint) => _measure.GetGlyph(codePoint) != 0;
 
     /// <summary>True when this font or one of its fallbacks can draw the code point.</summary>
-    public bool HasGlyph(int codePoint) => Resolve(codePoint).glyph != 0;
+    public bool HasGlyph(int codePoint)
+    {
+        Refresh();
+        return Resolve(codePoint).glyph != 0;
+    }
+
+    /// <summary>
+    /// Forgets cached look-ups when a fallback list anywhere in the chain changed; returns the chain's stamp,
+    /// which layouts keep to know their result still holds.
+    /// </summary>
+    internal int Refresh()
+    {
+        var stamp = ChainStamp(0);
+        if (stamp != _resolvedVersion)
+        {
+            _resolved.Clear();
+            _resolvedVersion = stamp;
+        }
+        return stamp * 31 + _atlasGeneration;
+    }
+
+    private int ChainStamp(int depth)
+    {
+        var stamp = fallbackFonts.Version * 397 + fallbackFonts.Count;
+        if (depth >= MaxFallbackDepth) return stamp;
+        for (var i = 0; i < fallbackFonts.Count; i++)
+        {
+            var f = fallbackFonts[i];
+            if (!ReferenceEquals(f, this)) stamp = stamp * 31 + f.Id * 7 + f.ChainStamp(depth + 1);
+        }
+        return stamp;
+    }
 
     /// <summary>The font and glyph that draw a code point; glyph 0 (the missing-glyph box) when none can.</summary>
     internal (Font face, ushort glyph) Resolve(int codePoint)
     {
-        if (_resolvedVersion != FontFallbackList.Version)
-        {
-            _resolved.Clear();
-            _resolvedVersion = FontFallbackList.Version;
-        }
         if (_resolved.TryGetValue(codePoint, out var hit)) return hit;
         var found = Find(codePoint, 0);
         if (found.glyph == 0 && _reportedMissing.Add(codePoint) && !IsControl(codePoint))
@@ -135,8 +188,9 @@ public sealed class Font : EngineObject
         var g = _measure.GetGlyph(codePoint);
         if (g != 0) return (this, g);
         if (depth >= MaxFallbackDepth) return (this, 0);
-        foreach (var f in fallbackFonts)
+        for (var i = 0; i < fallbackFonts.Count; i++)
         {
+            var f = fallbackFonts[i];
             if (ReferenceEquals(f, this)) continue;
             var r = f.Find(codePoint, depth + 1);
             if (r.glyph != 0) return r;
@@ -190,10 +244,14 @@ public sealed class Font : EngineObject
         if (_shaper is not null || _shaperFailed || _harfBuzzMissing) return _shaper;
         try
         {
-            using var blob = HB.Blob.FromStream(new MemoryStream(_data, writable: false));
-            using var face = new HB.Face(blob, 0);
-            _unitsPerEm = Math.Max(1, face.UnitsPerEm);
-            _shaper = new HB.Font(face);
+            // HarfBuzz reads the font file in place for as long as the face lives, so it gets unmanaged memory
+            // the collector cannot move (a blob over a managed array would turn to garbage after a compaction).
+            var memory = System.Runtime.InteropServices.Marshal.AllocHGlobal(_data.Length);
+            System.Runtime.InteropServices.Marshal.Copy(_data, 0, memory, _data.Length);
+            _blob = new HB.Blob(memory, _data.Length, HB.MemoryMode.ReadOnly, () => System.Runtime.InteropServices.Marshal.FreeHGlobal(memory));
+            _face = new HB.Face(_blob, 0);
+            _unitsPerEm = Math.Max(1, _face.UnitsPerEm);
+            _shaper = new HB.Font(_face);
             _shaper.SetScale(_unitsPerEm, _unitsPerEm);
         }
         catch (Exception e) when (e is DllNotFoundException or TypeInitializationException or EntryPointNotFoundException or BadImageFormatException)
@@ -221,6 +279,19 @@ public sealed class Font : EngineObject
             _atlases[key] = atlas;
         }
         return atlas;
+    }
+
+    /// <summary>
+    /// Frees the backend's copies of all glyph pages and forgets the atlases, for a font that is being let go
+    /// (a language switch). Layouts still holding its glyphs must be laid out again before they are drawn.
+    /// </summary>
+    public void ReleaseAtlases()
+    {
+        foreach (var atlas in _atlases.Values)
+            foreach (var page in atlas.pages)
+                page.Release();
+        _atlases.Clear();
+        _atlasGeneration++;
     }
 
     public override string ToString() => name;

@@ -3,16 +3,14 @@ using System.Collections.ObjectModel;
 namespace Unveil.Engine;
 
 /// <summary>
-/// A font's fallback fonts. Any change bumps <see cref="Version"/>, shared by all fonts, so cached
-/// character look-ups and kept layouts notice that a fallback was swapped (as a language switch does).
+/// A font's fallback fonts. Any change bumps <see cref="Version"/>, so cached character look-ups and kept
+/// layouts notice that a fallback was swapped (as a language switch does).
 /// </summary>
 public sealed class FontFallbackList : Collection<Font>
 {
-    private static int _version;
+    public int Version { get; private set; }
 
-    public static int Version => Volatile.Read(ref _version);
-
-    private static void Changed() => Interlocked.Increment(ref _version);
+    private void Changed() => Version++;
 
     protected override void InsertItem(int index, Font item)
     {

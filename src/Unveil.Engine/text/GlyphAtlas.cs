@@ -58,6 +58,7 @@ public sealed class GlyphAtlas
     /// <summary>Looks up a code point through the font's fallbacks and returns its glyph here.</summary>
     public AtlasGlyph GetGlyph(int codePoint)
     {
+        _font.Refresh();
         var (face, glyph) = _font.Resolve(codePoint);
         return GetGlyph(face, glyph);
     }

@@ -51,8 +51,9 @@ public sealed class TextLayout
 
     public TextLayoutResult Layout(in TextSettings settings)
     {
-        if (_result is not null && settings == _last && _fallbackVersion == FontFallbackList.Version) return _result;
         ArgumentNullException.ThrowIfNull(settings.font);
+        var fonts = settings.font.Refresh();
+        if (_result is not null && settings == _last && _fallbackVersion == fonts) return _result;
         layoutCount++;
         var result = new TextLayoutResult();
         var display = Prepare(settings);
@@ -74,7 +75,7 @@ public sealed class TextLayout
         size = Math.Max(size, 0.5f);
         Emit(settings, size, result);
         _last = settings;
-        _fallbackVersion = FontFallbackList.Version;
+        _fallbackVersion = fonts;
         _result = result;
         return result;
     }
@@ -82,10 +83,13 @@ public sealed class TextLayout
     private string Prepare(in TextSettings s)
     {
         string display;
-        if (s.richText) display = RichText.Parse(s.text ?? "", _spans);
+        var source = s.text ?? "";
+        // Decomposed accents (Vietnamese typed as base letter plus marks) are drawn from the font's composed letters.
+        if (!source.IsNormalized(NormalizationForm.FormC)) source = source.Normalize(NormalizationForm.FormC);
+        if (s.richText) display = RichText.Parse(source, _spans);
         else
         {
-            display = s.text ?? "";
+            display = source;
             _spans.Clear();
             if (display.Length > 0) _spans.Add(new RichTextSpan(0, display.Length, null, 0f, GlyphStyle.Normal, null));
         }

@@ -4,7 +4,8 @@ namespace Unveil.Engine;
 
 /// <summary>
 /// A texture drawn over the rectangle without a sprite (render textures, downloaded pictures).
-/// <see cref="uvRect"/> picks the shown part, 0–1 with y up; render textures are addressed y up, file textures y down.
+/// <see cref="uvRect"/> picks the shown part, 0–1 from the picture's lower left, y up; the backend turns
+/// render textures upright, so they take the same coordinates as pictures from files.
 /// </summary>
 public class RawImage : Graphic
 {
@@ -17,17 +18,6 @@ public class RawImage : Graphic
     {
         if (rectTransform is not { } rt) return;
         var u = uvRect;
-        Vector2 tl, br;
-        if (texture is RenderTexture)
-        {
-            tl = new Vector2(u.xMin, u.yMax);
-            br = new Vector2(u.xMax, u.yMin);
-        }
-        else
-        {
-            tl = new Vector2(u.xMin, 1f - u.yMax);
-            br = new Vector2(u.xMax, 1f - u.yMin);
-        }
-        mesh.AddRect(rt.rect, tl, br, color);
+        mesh.AddRect(rt.rect, new Vector2(u.xMin, 1f - u.yMax), new Vector2(u.xMax, 1f - u.yMin), color);
     }
 }

@@ -155,11 +155,10 @@ public class RectTransform : Transform
     /// <summary>The parent's rectangle, or an empty one at the origin when the parent is no rect transform.</summary>
     private Rect ParentRect() => parent is RectTransform p ? p._rect : default;
 
-    /// <summary>Lets the canvas impose its reference size on its root rectangle.</summary>
+    /// <summary>Lets a root canvas impose its reference size (without a rect parent the anchors span nothing).</summary>
     internal void ForceSize(Vector2 size)
     {
-        if (_sizeDelta == size && _anchorMin == _anchorMax) return;
-        _anchorMin = _anchorMax;
+        if (_sizeDelta == size) return;
         _sizeDelta = size;
         Recalculate(keepAnchoredPosition: true);
     }

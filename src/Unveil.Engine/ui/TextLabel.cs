@@ -39,6 +39,8 @@ public class TextLabel : Graphic
     public static Func<string, Sprite?>? DefaultSpriteLookup { get; set; }
 
     private readonly TextLayout _layout = new();
+    private readonly TextLayout _measure = new();
+    private float _pixelScale = 1f;
     private readonly TextQuadWriter _writer = new();
     private UIDrawContext? _context;
     private TextQuadWriter.Submit? _submit;
@@ -46,8 +48,11 @@ public class TextLabel : Graphic
     /// <summary>The current font: <see cref="font"/>, else by <see cref="fontName"/>, else the default.</summary>
     public Font? resolvedFont => font ?? FontLibrary.Get(fontName);
 
-    /// <summary>Lays the text out in the current rect (or returns the kept layout); null without a font.</summary>
-    public TextLayoutResult? Layout(float pixelScale = 1f)
+    /// <summary>Lays the text out in the current rect at the pixel scale it was last drawn at (or returns the kept layout); null without a font.</summary>
+    public TextLayoutResult? Layout() => Layout(_pixelScale);
+
+    /// <summary>Lays the text out with glyphs rasterized at <paramref name="pixelScale"/> screen pixels per unit.</summary>
+    public TextLayoutResult? Layout(float pixelScale)
     {
         var f = resolvedFont;
         if (f is null || rectTransform is not { } rt) return null;
@@ -60,8 +65,8 @@ public class TextLabel : Graphic
     {
         var f = resolvedFont;
         if (f is null) return Vector2.Zero;
-        var s = Settings(f, new Vector2(width, float.PositiveInfinity), 1f) with { bestFit = false, wrap = wrapping && !float.IsInfinity(width) };
-        return new TextLayout().Layout(s).size;
+        var s = Settings(f, new Vector2(width, float.PositiveInfinity), _pixelScale) with { bestFit = false, wrap = wrapping && !float.IsInfinity(width) };
+        return _measure.Layout(s).size;
     }
 
     public float preferredWidth => GetPreferredSize().X;
@@ -89,7 +94,8 @@ public class TextLabel : Graphic
     protected internal override void Draw(UIDrawContext context)
     {
         if (rectTransform is not { } rt || string.IsNullOrEmpty(text)) return;
-        var result = Layout(PixelScale(context));
+        _pixelScale = PixelScale(context);
+        var result = Layout(_pixelScale);
         if (result is null) return;
         _context = context;
         _submit ??= (v, t) => _context!.Submit(v, t, material, blendMode);

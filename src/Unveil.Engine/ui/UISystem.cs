@@ -11,6 +11,8 @@ public sealed class UISystem : IFrameSystem
 {
     private readonly List<Canvas> _canvases = [];
     private readonly List<Canvas> _sorted = [];
+    private readonly List<Component> _layout = [];
+    private readonly List<(int depth, int order, Component c)> _layoutOrder = [];
     private readonly bool _addedAfterRenderSystem;
     private RenderSystem? _render;
     private bool _overlaysPending;
@@ -39,6 +41,53 @@ public sealed class UISystem : IFrameSystem
         _canvases.Remove(canvas);
         _render?.Unregister(canvas);
     }
+
+    internal void RegisterLayout(Component c)
+    {
+        if (!_layout.Contains(c)) _layout.Add(c);
+    }
+
+    internal void UnregisterLayout(Component c) => _layout.Remove(c);
+
+    /// <summary>Sizes and places every enabled layout, deepest first, fitters before the groups on their object.</summary>
+    public void RunLayout()
+    {
+        if (_layout.Count == 0) return;
+        _layoutOrder.Clear();
+        for (var i = 0; i < _layout.Count; i++)
+        {
+            var c = _layout[i];
+            if (!c.isActiveAndEnabled) continue;
+            var depth = 0;
+            for (var t = c.transform.parent; t is not null; t = t.parent) depth++;
+            _layoutOrder.Add((depth, c is ContentSizeFitter ? 0 : 1, c));
+        }
+        for (var i = 1; i < _layoutOrder.Count; i++)
+        {
+            var x = _layoutOrder[i];
+            var j = i - 1;
+            while (j >= 0 && Before(x, _layoutOrder[j])) { _layoutOrder[j + 1] = _layoutOrder[j]; j--; }
+            _layoutOrder[j + 1] = x;
+        }
+        for (var i = 0; i < _layoutOrder.Count; i++)
+        {
+            try
+            {
+                switch (_layoutOrder[i].c)
+                {
+                    case ContentSizeFitter f: f.SetLayout(); break;
+                    case LayoutGroup g: g.SetLayout(); break;
+                }
+            }
+            catch (Exception e) { Log.Exception(e, $"layout of '{_layoutOrder[i].c.name}'"); }
+        }
+    }
+
+    private static bool Before((int depth, int order, Component c) a, (int depth, int order, Component c) b) =>
+        a.depth != b.depth ? a.depth > b.depth : a.order < b.order;
+
+    /// <summary>After the frame step and routines: the layouts settle before the after-frame step and drawing.</summary>
+    public void AfterUpdate(Runtime runtime) => RunLayout();
 
     private void ConnectRenderSystem(Runtime runtime)
     {

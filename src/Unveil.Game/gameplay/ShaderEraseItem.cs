@@ -104,7 +104,12 @@ public class ShaderEraseItem : GameItem
         if (objEndObject is not null)
         {
             objEndObject.SetActive(false);
-            if (objEndObject.transform.parent == transform) objEndObject.transform.SetParent(transform.parent, worldPositionStays: true);
+            if (objEndObject.transform.parent == transform)
+            {
+                objEndObject.transform.SetParent(transform.parent, worldPositionStays: true);
+                // Gathered as a descendant when the level started the piece: completion would hide it again.
+                listGameobjects.RemoveAll(o => o == objEndObject || o.transform.IsChildOf(objEndObject.transform));
+            }
         }
         currentLayer = gameObject.layer;
         if (render is not null && IsTarget) render.color = Color.White;

@@ -6,12 +6,17 @@ namespace Unveil.App.Tests.ui;
 public class InterfaceWindowTests
 {
     [DisplayFact]
-    public void A_sample_canvas_draws_over_the_scene_with_its_fills_in_place()
+    public void A_sample_canvas_draws_over_the_scene_with_its_fills_in_place() => Check("540x960");
+
+    [DisplayFact]
+    public void A_canvas_drawn_by_an_interface_camera_lands_in_the_same_place() => Check("800x800", "camera");
+
+    private static void Check(params string[] args)
     {
-        var path = Path.Combine(Path.GetTempPath(), $"unveil-ui-{Environment.ProcessId}.png");
+        var path = Path.Combine(Path.GetTempPath(), $"unveil-ui-{Environment.ProcessId}-{string.Join('-', args)}.png");
         try
         {
-            var (exit, output) = GlChild.RunProgram("Unveil.UiCheck.dll", path, "540x960");
+            var (exit, output) = GlChild.RunProgram("Unveil.UiCheck.dll", [path, .. args]);
             Assert.True(exit == 0, output);
             Assert.Contains("PASS radial fill drawn", output);
             Assert.Contains("PASS radial fill stops", output);

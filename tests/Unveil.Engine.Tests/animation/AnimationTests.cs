@@ -135,17 +135,40 @@ public class AnimationTests
     {
         var host = new HeadlessHost(frameStep: 0.1f);
         var o = new SceneObject("a");
-        var warnings = new List<string>();
-        void Sink(LogType t, string m) { if (t == LogType.Warning) warnings.Add(m); }
-        Log.MessageLogged += Sink;
-        try
+        using var log = new Unveil.Engine.Tests.content.LogCapture();
+        var clip = new AnimationClip { curves = [new AnimationCurve { path = "Missing", property = "localPosition.x", keys = [new(0, 1)] }] };
+        o.AddComponent(new Animator { controller = new AnimatorController { states = [new AnimatorState { name = "S", clip = clip }] } });
+        host.Step(2);
+        Assert.True(log.Has(LogType.Warning, "Missing"), log.Dump());
+        Assert.Equal(Vector3.Zero, o.transform.localPosition);
+    }
+}
+
+public class AnimationAssetTests
+{
+    [Fact]
+    public void A_state_machine_with_its_clips_is_authored_as_json()
+    {
+        const string json = """
         {
-            var clip = new AnimationClip { curves = [new AnimationCurve { path = "Missing", property = "localPosition.x", keys = [new(0, 1)] }] };
-            o.AddComponent(new Animator { controller = new AnimatorController { states = [new AnimatorState { name = "S", clip = clip }] } });
-            host.Step(2);
-            Assert.Contains(warnings, w => w.Contains("Missing"));
-            Assert.Equal(Vector3.Zero, o.transform.localPosition);
+          "type": "AnimatorController",
+          "defaultState": "Idle",
+          "states": [
+            { "name": "Idle", "transitions": [ { "to": "Show", "trigger": "show" } ] },
+            { "name": "Show", "clip": {
+                "length": 0.5,
+                "curves": [ { "property": "localScale.x", "ease": "OutBack", "keys": [ { "time": 0, "value": 0 }, { "time": 0.5, "value": 1 } ] } ],
+                "events": [ { "time": 0.5, "function": "OnShown" } ] } }
+          ]
         }
-        finally { Log.MessageLogged -= Sink; }
+        """;
+        var controller = DataAsset.Parse<AnimatorController>(json);
+        Assert.NotNull(controller);
+        var show = controller!.Find("Show");
+        Assert.NotNull(show?.clip);
+        Assert.Equal(Ease.OutBack, show!.clip!.curves[0].ease);
+        Assert.Equal(1f, show.clip.curves[0].Evaluate(0.5f));
+        Assert.Equal("OnShown", show.clip.events[0].function);
+        Assert.Equal("show", controller.Find("Idle")!.transitions[0].trigger);
     }
 }

@@ -57,6 +57,10 @@ public class ResourcesTests
         Assert.Null(Resources.Load<Template>("Episode_1/story"));
         Assert.True(log.Has(LogType.Error, "Episode_1/story", "not a template"), log.Dump());
         Assert.Null(Resources.Load<TextAsset>("Episode_1/story.png"));
+
+        Assert.Null(Resources.TryLoad<TextAsset>("Episode_1/QuietlyAbsent"));
+        Assert.False(log.HasAny("QuietlyAbsent"), log.Dump());
+        Assert.NotNull(Resources.TryLoad<ProbeData>("Episode_1/story"));
     }
 
     [Theory]

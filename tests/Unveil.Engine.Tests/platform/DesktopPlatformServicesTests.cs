@@ -58,16 +58,10 @@ public class DesktopPlatformServicesTests
     [Fact]
     public void A_handler_that_cannot_start_is_logged_not_thrown()
     {
-        var logged = new List<string>();
-        void Sink(LogType t, string m) => logged.Add(m);
-        Log.MessageLogged += Sink;
-        try
-        {
-            var p = new DesktopPlatformServices(new Runtime(), "/d", "/c") { StartProcess = _ => throw new System.ComponentModel.Win32Exception("no xdg-open") };
-            Assert.False(p.OpenUrl("https://example.org"));
-            Assert.Contains(logged, m => m.Contains("no xdg-open"));
-        }
-        finally { Log.MessageLogged -= Sink; }
+        using var log = new Unveil.Engine.Tests.content.LogCapture();
+        var p = new DesktopPlatformServices(new Runtime(), "/d", "/c") { StartProcess = _ => throw new System.ComponentModel.Win32Exception("no xdg-open") };
+        Assert.False(p.OpenUrl("https://example.org"));
+        Assert.True(log.HasAny("no xdg-open"), log.Dump());
     }
 
     [Fact]

@@ -56,18 +56,9 @@ public class ImageLoaderTests
     [MemberData(nameof(ExternalReferences))]
     public void Svg_that_reaches_outside_itself_or_is_damaged_is_refused_with_a_logged_error(string svg)
     {
-        var errors = new List<string>();
-        void Sink(LogType type, string message) { if (type == LogType.Error) errors.Add(message); }
-        Log.MessageLogged += Sink;
-        try
-        {
-            Assert.Null(ImageLoader.FromSvgText(svg, 16));
-        }
-        finally
-        {
-            Log.MessageLogged -= Sink;
-        }
-        Assert.Contains(errors, e => e.Contains("ImageLoader", StringComparison.Ordinal));
+        using var log = new Unveil.Engine.Tests.content.LogCapture();
+        Assert.Null(ImageLoader.FromSvgText(svg, 16));
+        Assert.True(log.Has(LogType.Error, "ImageLoader"), log.Dump());
     }
 
     [Fact]

@@ -127,17 +127,11 @@ public class RoutineTests
     public void An_exception_inside_a_routine_ends_it_and_is_logged()
     {
         var (host, h) = World();
-        var logged = new List<string>();
-        void Sink(LogType t, string m) { if (t == LogType.Exception) logged.Add(m); }
-        Log.MessageLogged += Sink;
-        try
-        {
-            IEnumerator Bad() { yield return null; throw new InvalidOperationException("boom"); }
-            var r = h.StartRoutine(Bad());
-            host.Step();
-            Assert.True(r.IsDone);
-            Assert.Contains(logged, m => m.Contains("boom"));
-        }
-        finally { Log.MessageLogged -= Sink; }
+        using var log = new Unveil.Engine.Tests.content.LogCapture();
+        IEnumerator Bad() { yield return null; throw new InvalidOperationException("boom-in-routine"); }
+        var r = h.StartRoutine(Bad());
+        host.Step();
+        Assert.True(r.IsDone);
+        Assert.True(log.Has(LogType.Exception, "boom-in-routine"), log.Dump());
     }
 }

@@ -1,4 +1,3 @@
-using System.IO.Compression;
 using System.Text;
 using Unveil.Engine;
 
@@ -40,36 +39,26 @@ public class FontTests
             Assert.True(font.HasOwnGlyph(cp), $"U+{cp:X4}");
     }
 
+    [Theory]
+    [InlineData("AR", 1.3f, 1.75f)]
+    [InlineData("EN", 1.2f, 1.3f)]
+    [InlineData("ZH", 1.25f, 1.35f)]
+    public void Lines_are_spaced_by_the_letters_not_by_room_for_dropped_diacritics(string lang, float min, float max)
+    {
+        var font = TestFonts.ForLanguage(lang);
+        Assert.InRange(font.lineHeight, min, max);
+        // The tallest and deepest letters still fit the line.
+        var r = new TextLayout().Layout(new TextSettings(ArabicShaper.Shape("لا الله يوم نجم"), font, 100, new System.Numerics.Vector2(5000, 1000)));
+        var line = r.lines[0];
+        Assert.All(r.glyphs, g => Assert.InRange(g.rect.yMax, line.baseline, line.baseline + font.ascent * 100 + 3));
+    }
+
     [Fact]
     public void Hangul_syllables_are_all_drawn()
     {
         var font = TestFonts.Cjk;
         var missing = Enumerable.Range(0xAC00, 11172).Count(cp => !font.HasOwnGlyph(cp));
         Assert.Equal(0, missing);
-    }
-
-    [Fact]
-    public void A_missing_or_damaged_bundle_gives_no_font()
-    {
-        var dir = Directory.CreateTempSubdirectory();
-        try
-        {
-            var zip = Path.Combine(dir.FullName, "fonts.zip");
-            using (var archive = ZipFile.Open(zip, ZipArchiveMode.Create))
-            using (var w = new StreamWriter(archive.CreateEntry("broken.ttf").Open()))
-                w.Write("not a font");
-            var junk = Path.Combine(dir.FullName, "junk.zip");
-            File.WriteAllText(junk, "not a zip");
-
-            Assert.Null(Font.FromZip(zip, "missing.ttf"));
-            Assert.Null(Font.FromZip(junk, "broken.ttf"));
-            Assert.Null(Font.FromZip(Path.Combine(dir.FullName, "absent.zip"), "x.ttf"));
-            Assert.Null(Font.FromZip(zip, "BROKEN.TTF"));
-        }
-        finally
-        {
-            dir.Delete(true);
-        }
     }
 
     [Theory]

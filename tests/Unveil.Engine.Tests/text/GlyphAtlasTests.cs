@@ -88,6 +88,27 @@ public class GlyphAtlasTests
     }
 
     [Fact]
+    public void Releasing_a_font_frees_its_pages_and_starts_over()
+    {
+        var font = TestFonts.NewLatin();
+        var kept = new TextLayout();
+        var settings = new TextSettings("Bye", font, 40, new Vector2(500, 500));
+        var layout = kept.Layout(settings);
+        var page = layout.glyphs[0].atlas.pages[0];
+        var released = 0;
+        page.Released += _ => released++;
+
+        font.ReleaseAtlases();
+        Assert.Equal(1, released);
+        Assert.Empty(font.atlases);
+        var again = new TextLayout().Layout(new TextSettings("Bye", font, 40, new Vector2(500, 500)));
+        Assert.NotSame(page, again.glyphs[0].atlas.pages[0]);
+        Assert.Equal(3, again.glyphs[0].atlas.glyphCount);
+        // A kept layout does not hand out the released glyphs.
+        Assert.NotSame(layout, kept.Layout(settings));
+    }
+
+    [Fact]
     public void Spaces_take_no_atlas_room()
     {
         var font = TestFonts.NewLatin();

@@ -51,6 +51,22 @@ public class TextLayoutTests
     }
 
     [Fact]
+    public void Kerning_survives_a_compacting_collection()
+    {
+        var font = TestFonts.NewLatin();
+        var before = Width("AVAVA To Ty", font, 100);
+        for (var i = 0; i < 3; i++)
+        {
+            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            var junk = new byte[64][];
+            for (var j = 0; j < junk.Length; j++) junk[j] = new byte[128 * 1024];
+            GC.KeepAlive(junk);
+        }
+        Assert.Equal(before, Width("AVAVA To Ty", font, 100), 0.001f);
+    }
+
+    [Fact]
     public void Keeps_line_feeds_and_empty_lines()
     {
         Assert.Equal(["one", "", "two"], Lines(Settings("one\n\ntwo", TestFonts.Latin, 1000)));
@@ -171,6 +187,17 @@ public class TextLayoutTests
         Assert.Equal("ÉLAN VITAL", r.text);
         Assert.Equal(new Color(1, 0, 0), r.glyphs[0].color);
         Assert.Null(r.glyphs[^1].color);
+    }
+
+    [Fact]
+    public void Decomposed_accents_are_drawn_as_composed_letters()
+    {
+        var composed = "Tiếng Việt";
+        var decomposed = composed.Normalize(System.Text.NormalizationForm.FormD);
+        Assert.NotEqual(composed.Length, decomposed.Length);
+        var r = new TextLayout().Layout(Settings(decomposed, TestFonts.Latin, 1000));
+        Assert.Equal(composed, r.text);
+        Assert.Equal(9, r.glyphs.Count);
     }
 
     [Fact]

@@ -126,3 +126,23 @@ public class ImageTests
         Near(new Vector2(50, -25), v[2].position);
     }
 }
+
+public class RawImageTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the backend turns render textures upright itself
+    public void The_uv_rectangle_picks_the_part_shown_with_v_running_down(bool renderTexture)
+    {
+        _ = new HeadlessHost();
+        var raw = UiWorld.Box("raw", new SceneObject("root", new RectTransform()).transform, Vector2.Zero, new Vector2(100, 100))
+            .gameObject.AddComponent<RawImage>();
+        raw.texture = renderTexture ? new RenderTexture(8, 8) : new Texture2D(8, 8);
+        raw.uvRect = new Rect(0.25f, 0f, 0.5f, 0.5f); // the lower half's middle
+        var mesh = new UIMesh();
+        raw.PopulateMesh(mesh);
+        var v = mesh.Vertices;
+        Assert.Equal(new Vector2(0.25f, 0.5f), v[0].uv);
+        Assert.Equal(new Vector2(0.75f, 1f), v[2].uv);
+    }
+}

@@ -170,7 +170,7 @@ public class TextLabelTests
         label.minSize = 12;
         label.maxSize = 80;
         var r = label.Layout()!;
-        Assert.True(r.fits);
+        Assert.True(r.fits, $"{r.fontSize} {r.size} in {label.rectTransform!.rect}: {string.Join(" | ", r.lines.Select(l => l.text))}");
         Assert.InRange(r.fontSize, 12, 40);
         Assert.InRange(label.GetPreferredSize().X, 1000, 4000);
     }
