@@ -61,15 +61,23 @@ public class Game : global::BaseGame.Game<Game, GameItem>
         objTextTut?.SetActive(false);
     }
 
+    private Runtime? _dumpRuntime;
+
     protected override void OnDestroy()
     {
         base.OnDestroy();
+        if (_dumpRuntime is not null) StateDump.Of(_dumpRuntime).Unregister(LevelStateDump.Key);
         SoundSystem.Instance?.ForceStopEraseSFX();
     }
 
     public override void BeginGame(bool isRefresh)
     {
         base.BeginGame(isRefresh);
+        if (Runtime.CurrentOrNull is { } runtime)
+        {
+            LevelStateDump.Register(this, runtime);
+            _dumpRuntime = runtime;
+        }
         var manager = Manager;
         currentLevelID = manager?.currentLevel ?? 0;
         if (manager?.currentEpisodeData is { } current) episodeData = current;
@@ -97,7 +105,8 @@ public class Game : global::BaseGame.Game<Game, GameItem>
         var record = CurrentRecord;
         if (record is null) return "";
         var id = record.name.ToUpperInvariant() + suffix;
-        return GameManager.ReplaceEmoji(Manager?.GetTextWithID(id) ?? id);
+        // Emoji and portrait placeholders are turned into sprite tags by the story dialog's replacement, not here yet.
+        return Manager?.GetTextWithID(id) ?? id;
     }
 
     public string GetEpisodeTitle() => Manager?.GetTextWithID("STORY_TITLE") ?? "STORY_TITLE";

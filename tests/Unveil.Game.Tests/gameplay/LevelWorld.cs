@@ -92,26 +92,58 @@ public sealed class LevelWorld : IDisposable
 
     public void Step(int frames = 1) => World.Step(frames);
 
-    /// <summary>Writes the levels as templates and makes them the manager's current episode.</summary>
+    /// <summary>
+    /// Writes the levels as templates with their episode record and opens them through the manager's catalogue
+    /// as episode <paramref name="episodeIndex"/> (the catalogue's first entry is always the tutorial), at
+    /// <paramref name="levelIndex"/>.
+    /// </summary>
     public EpisodeData UseEpisode(int episodeIndex, int levelIndex, params LevelSpec[] levels)
     {
-        var episode = new EpisodeData { path = EpisodePath, title = "Test" };
-        foreach (var level in levels)
+        var names = new List<string>();
+        for (var i = 0; i < Math.Max(3, episodeIndex + 1); i++)
+            names.Add(i == episodeIndex ? (i == 0 ? GameConfig.TutorialName : EpisodePath) : i == 0 ? GameConfig.TutorialName : "Other" + i);
+        var path = names[episodeIndex];
+        foreach (var name in names)
         {
-            File.WriteAllText(Path.Combine(ContentRoot, EpisodePath, level.Name + ".json"), TemplateJson(level));
-            var record = new EpisodeLevelData { name = level.Name, backgroundColor = new Color(0.2f, 0.4f, 0.6f, 1f) };
-            foreach (var piece in level.Pieces)
+            var folder = Path.Combine(ContentRoot, name);
+            Directory.CreateDirectory(folder);
+            File.WriteAllText(Path.Combine(folder, "story.json"), StoryJson(name, name == path ? levels : [new LevelSpec("Only")]));
+        }
+        foreach (var level in levels)
+            File.WriteAllText(Path.Combine(ContentRoot, path, level.Name + ".json"), TemplateJson(level));
+
+        Manager.episodesData = names.Select(n => new EpisodeConfigData { EpisodeName = n, Name = n }).ToList();
+        Manager.GenerateEpisodeList([.. names.Skip(1)]);
+        var opened = false;
+        Manager.OpenEpisode(episodeIndex, () => opened = true);
+        Assert.True(StepUntilReal(() => opened), "the episode did not open");
+        Assert.NotNull(Manager.currentEpisodeData);
+        Manager.currentLevel = levelIndex;
+        Episode = Manager.currentEpisodeData;
+        return Episode!;
+    }
+
+    internal static string StoryJson(string path, LevelSpec[] levels)
+    {
+        var sb = new StringBuilder();
+        sb.Append("{\"type\":\"EpisodeData\",\"path\":").Append(JsonSerializer.Serialize(path)).Append(",\"levels\":[");
+        for (var i = 0; i < levels.Length; i++)
+        {
+            if (i > 0) sb.Append(',');
+            sb.Append("{\"name\":").Append(JsonSerializer.Serialize(levels[i].Name)).Append(",\"backgroundColor\":[0.2,0.4,0.6,1],\"listErase\":[");
+            var first = true;
+            foreach (var piece in levels[i].Pieces)
             {
                 if (piece.Type is not { } type) continue;
-                record.listErase.Add(new EraseData { name = piece.Name, itemType = type, NextLevel = piece.NextLevel });
+                if (!first) sb.Append(',');
+                first = false;
+                sb.Append("{\"name\":").Append(JsonSerializer.Serialize(piece.Name))
+                  .Append(",\"itemType\":\"").Append(type).Append("\",\"NextLevel\":").Append(JsonSerializer.Serialize(piece.NextLevel)).Append('}');
             }
-            episode.levels.Add(record);
+            sb.Append("]}");
         }
-        Manager.currentEpisode = episodeIndex;
-        Manager.currentLevel = levelIndex;
-        Manager.currentEpisodeData = episode;
-        Episode = episode;
-        return episode;
+        sb.Append("]}");
+        return sb.ToString();
     }
 
     /// <summary>Starts the controller and waits until the current level lets the player rub.</summary>
@@ -123,9 +155,22 @@ public sealed class LevelWorld : IDisposable
 
     public LevelItem WaitForLevel(LevelItem? previous = null)
     {
-        var ok = World.Host.StepUntil(() => Level is { status: LevelItem.LevelStatus.Erase } l && l != previous, 300);
+        var ok = StepUntilReal(() => Level is { status: LevelItem.LevelStatus.Erase } l && l != previous);
         Assert.True(ok, "the level did not reach its erase state");
         return Level!;
+    }
+
+    /// <summary>Steps frames until the condition holds; loads run in the background, so this waits in real time too.</summary>
+    public bool StepUntilReal(Func<bool> condition, int maxFrames = 2000)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (var i = 0; i < maxFrames && clock.Elapsed < TimeSpan.FromSeconds(10); i++)
+        {
+            if (condition()) return true;
+            Step();
+            if (i > 60) Thread.Sleep(1);
+        }
+        return condition();
     }
 
     public ShaderEraseItem Piece(string name) => Level!.EraseItems.Single(p => p.gameObject.name == name);
@@ -202,7 +247,7 @@ public sealed class LevelWorld : IDisposable
             .ToList();
     }
 
-    private static string TemplateJson(LevelSpec level)
+    internal static string TemplateJson(LevelSpec level)
     {
         var sb = new StringBuilder();
         sb.Append("{\"name\":").Append(JsonSerializer.Serialize(level.Name));

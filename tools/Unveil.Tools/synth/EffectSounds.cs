@@ -37,6 +37,7 @@ public static class EffectSounds
     private static StereoBuffer Finish(StereoBuffer b, float peakDb, float room = 0.4f, float wet = 0.25f, float damp = 0.4f)
     {
         if (wet > 0) Reverb.Apply(b, room, damp, wet);
+        b.RemoveDc();
         b.Normalize(peakDb);
         b.FadeEdges();
         return b;
@@ -217,7 +218,9 @@ public static class EffectSounds
         void Boop(float t, float f, float dur)
         {
             const int rate = StereoBuffer.Rate;
-            var lp = new Biquad(Biquad.Kind.LowPass, 900f, 1.2f);
+            // Two low-pass stages keep only the first few harmonics: a rounded "boo", not a buzzer.
+            var lp = new Biquad(Biquad.Kind.LowPass, 900f, 1.1f);
+            var lp2 = new Biquad(Biquad.Kind.LowPass, 1400f, 0.7f);
             double phase = 0;
             var n = (int)((dur + 0.1f) * rate);
             for (var i = 0; i < n; i++)
@@ -225,15 +228,15 @@ public static class EffectSounds
                 var tt = (float)i / rate;
                 var bend = 1f - 0.04f * MathF.Min(1f, tt / dur);
                 var inc = f * bend / rate;
-                var v = 0.6f * Osc.Square(phase, inc, 0.5f) + Osc.Triangle(phase);
+                var v = 0.35f * Osc.Square(phase, inc, 0.5f) + Osc.Triangle(phase);
                 phase += inc;
-                if ((i & 31) == 0) lp.Set(500f + 900f * MathF.Exp(-tt / 0.12f), 1.2f);
-                b.Add((int)(t * rate) + i, lp.Process(v) * Osc.Adsr(tt, dur, 0.015f, 0.08f, 0.7f, 0.09f) * 0.5f);
+                if ((i & 31) == 0) lp.Set(450f + 800f * MathF.Exp(-tt / 0.12f), 1.1f);
+                b.Add((int)(t * rate) + i, lp2.Process(lp.Process(v)) * Osc.Adsr(tt, dur, 0.015f, 0.08f, 0.7f, 0.09f) * 0.5f);
             }
         }
         Boop(0.0f, Hz("E4"), 0.16f);
         Boop(0.22f, Hz("C#4"), 0.32f);
-        return Finish(b, -2.5f, 0.35f, 0.18f);
+        return Finish(b, -5f, 0.35f, 0.18f);
     }
 
     /// <summary>A button press: a soft click with a short bright blip.</summary>
@@ -306,7 +309,7 @@ public static class EffectSounds
             var t = (float)i / rate;
             var f = 380f + 1400f * (1f - MathF.Exp(-t / 0.018f));
             phase += f / rate;
-            b.Add(i, Osc.Sine(phase) * Osc.Perc(t, 0.001f, 0.03f) * 0.8f);
+            b.Add(i, Osc.Sine(phase) * Osc.Perc(t, 0.001f, 0.03f) * 0.8f * Instruments.TailFade(i, n));
         }
         Instruments.NoiseSweep(b, 0f, 0.006f, 3000f, 1800f, 1f, 0.5f, rng, x => 1f - x);
         return Finish(b, -2.5f, 0.25f, 0.12f);

@@ -11,7 +11,18 @@ public static class Instruments
     private static void Place(StereoBuffer buf, float start, float[] note, float pan)
     {
         var f0 = (int)MathF.Round(start * Rate);
-        for (var i = 0; i < note.Length; i++) buf.Add(f0 + i, note[i], pan);
+        for (var i = 0; i < note.Length; i++) buf.Add(f0 + i, note[i] * TailFade(i, note.Length), pan);
+    }
+
+    /// <summary>
+    /// 1 except over a note's last 8 ms, where it falls to 0: decays are cut where they are quiet, but a
+    /// cut at 1 % still clicks.
+    /// </summary>
+    public static float TailFade(int i, int length)
+    {
+        const int fade = Rate / 125;
+        var left = length - i;
+        return left >= fade ? 1f : (float)left / fade;
     }
 
     private static float[] Note(float seconds) => new float[Math.Max(1, (int)(seconds * Rate))];
@@ -84,6 +95,9 @@ public static class Instruments
             lp += (rng.Noise() - lp) * (0.2f + 0.7f * brightness);
             line[i] = lp;
         }
+        // The string's averaging keeps any offset of the excitation for the whole note: start without one.
+        var mean = line.Average();
+        for (var i = 0; i < period; i++) line[i] -= mean;
         var n = Note(held + 0.12f);
         var idx = 0;
         var decay = 0.996f - 0.004f * (1f - brightness);
@@ -95,6 +109,8 @@ public static class Instruments
             idx = next;
             var t = (float)i / Rate;
             var env = t > held ? MathF.Max(0f, 1f - (t - held) / 0.12f) : 1f;
+            // A pick, not a click: the first 1.5 ms ramp in.
+            env *= MathF.Min(1f, t / 0.0015f);
             n[i] = v * env * amp * 1.6f;
         }
         Place(buf, start, n, pan);

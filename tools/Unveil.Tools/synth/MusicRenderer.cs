@@ -56,6 +56,7 @@ public static class MusicRenderer
         }
 
         Reverb.Apply(buf, song.Room, 0.45f, song.Wet);
+        buf.RemoveDc();
         var loop = buf.FoldLoop(loopFrames);
         SoftLimit(loop);
         // Music sits under the effects: about −17 dBFS RMS, peaks never above −1 dBFS.
@@ -160,7 +161,8 @@ public static class MusicRenderer
     {
         var beat = song.Beat;
         var g = song.DrumGain;
-        float T(float b) => barStart + b * beat + rng.Range(-0.003f, 0.003f);
+        // Late-only jitter: nothing may start before the loop does, or its attack would be cut at the seam.
+        float T(float b) => barStart + b * beat + rng.Range(0f, 0.006f);
         switch (song.BeatStyle)
         {
             case Song.Groove.Gentle:

@@ -66,6 +66,18 @@ public sealed class StereoBuffer
         Scale(MathF.Pow(10f, peakDb / 20f) / peak);
     }
 
+    /// <summary>Removes any DC offset and inaudible rumble (a gentle high-pass at 20 Hz).</summary>
+    public void RemoveDc()
+    {
+        var l = new Biquad(Biquad.Kind.HighPass, 20f, 0.6f);
+        var r = new Biquad(Biquad.Kind.HighPass, 20f, 0.6f);
+        for (var i = 0; i < Frames; i++)
+        {
+            Left[i] = l.Process(Left[i]);
+            Right[i] = r.Process(Right[i]);
+        }
+    }
+
     /// <summary>Short fades at both ends so a clip never starts or stops with a click.</summary>
     public void FadeEdges(float inSeconds = 0.002f, float outSeconds = 0.01f)
     {
