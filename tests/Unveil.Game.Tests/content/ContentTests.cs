@@ -28,6 +28,19 @@ public sealed class ContentTests
         Assert.Equal(3, BuiltInContent.LoadStory("tutorial")!.levels.Count);
     }
 
+    [Fact]
+    public void The_built_in_configuration_lists_exactly_the_built_in_episodes()
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(ContentPaths.Assets, "Config", "data.bin")));
+        var listed = doc.RootElement.GetProperty("episodesData").EnumerateArray()
+            .Where(e => !e.TryGetProperty("Online", out var online) || !online.GetBoolean())
+            .Select(e => e.GetProperty("EpisodeName").GetString()!)
+            .ToList();
+        Assert.Equal(BuiltInContent.Episodes.Order(StringComparer.Ordinal), listed.Order(StringComparer.Ordinal));
+        var order = doc.RootElement.GetProperty("levelsData").EnumerateArray().Select(e => e.GetString()).ToList();
+        Assert.All(listed.Where(n => n != "tutorial"), n => Assert.Contains(n, order));
+    }
+
     [Theory]
     [MemberData(nameof(Episodes))]
     public void An_episode_record_loads_names_its_folder_and_links_only_to_its_own_levels(string episode)
