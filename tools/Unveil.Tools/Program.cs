@@ -1,4 +1,5 @@
 using Unveil.Tools.Art;
+using Unveil.Tools.Content;
 using Unveil.Tools.Languages;
 using Unveil.Tools.Text;
 using Unveil.Tools.Audio;
@@ -16,6 +17,7 @@ public static class Program
         ["language badges"] = LanguageBadgesCommand.Run,
         ["language preview"] = LocalizationPreviewCommand.Run,
         ["synth"] = SynthCommand.Run,
+        ["contact-sheet"] = ContactSheetCommand.Run,
         ["play"] = PlayCommand.Run,
     };
 
