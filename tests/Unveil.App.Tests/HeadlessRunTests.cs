@@ -67,11 +67,11 @@ public sealed class HeadlessRunTests : IDisposable
     public void A_run_stopped_by_a_signal_still_ends_cleanly_and_dumps_its_state()
     {
         if (OperatingSystem.IsWindows()) return;
-        using var p = AppProcess.Start(["--headless", "--state-dump", "d.json", "--data-dir", Path.Combine(_dir, "data")], _dir);
-        var log = Path.Combine(_dir, "data", "unveil.log");
+        using var p = AppProcess.Start(["--headless", "--state-dump", "d.json", "--state-dump-at", "5", "--data-dir", Path.Combine(_dir, "data")], _dir);
+        // The dump of frame 5 shows the loop is running.
+        var running = Path.Combine(_dir, "d.5.json");
         var deadline = DateTime.UtcNow.AddSeconds(60);
-        while (!(File.Exists(log) && File.ReadAllText(log).Contains("content folder")) && DateTime.UtcNow < deadline) Thread.Sleep(50);
-        Thread.Sleep(300);
+        while (!File.Exists(running) && DateTime.UtcNow < deadline) Thread.Sleep(50);
         using (var kill = System.Diagnostics.Process.Start("kill", ["-TERM", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
 
         var r = AppProcess.Finish(p, TimeSpan.FromSeconds(60));

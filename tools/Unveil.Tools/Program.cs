@@ -2,6 +2,7 @@ using Unveil.Tools.Art;
 using Unveil.Tools.Content;
 using Unveil.Tools.Languages;
 using Unveil.Tools.Text;
+using Unveil.Tools.Views;
 using Unveil.Tools.Audio;
 using Unveil.Tools.Synth;
 
@@ -19,6 +20,7 @@ public static class Program
         ["synth"] = SynthCommand.Run,
         ["contact-sheet"] = ContactSheetCommand.Run,
         ["play"] = PlayCommand.Run,
+        ["views preview"] = ViewPreviewCommand.Run,
     };
 
     public static int Main(string[] args)
