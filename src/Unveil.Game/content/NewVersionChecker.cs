@@ -17,7 +17,6 @@ public sealed class NewVersionChecker : SceneSingleton<NewVersionChecker>
 
     private const string PelmoraTag = "[Pelmora]";
 
-    public static readonly TimeSpan RequestTimeout = TimeSpan.FromSeconds(5);
 
     /// <summary>The answer is one short number; anything bigger is not an answer.</summary>
     public const long MaxAnswerBytes = 64 * 1024;
@@ -25,6 +24,9 @@ public sealed class NewVersionChecker : SceneSingleton<NewVersionChecker>
     public bool isNewVersionChecked;
     public Routine? checkingRoutine;
     public bool hasNewBuildVersion;
+
+    /// <summary>Seconds the service has to answer.</summary>
+    public float requestTimeout = 5f;
 
     /// <summary>A check runs; a check stopped with its object counts as over.</summary>
     public bool IsChecking => checkingRoutine is { IsDone: false };
@@ -55,7 +57,7 @@ public sealed class NewVersionChecker : SceneSingleton<NewVersionChecker>
     private IEnumerator CheckingNewVersion(string url, GameInfo info)
     {
         var body = JsonSerializer.Serialize(new VersionData { bundleId = info.bundleId }, Utils.RecordOptions);
-        var request = WebRequest.PostJson(url, body, RequestTimeout, MaxAnswerBytes, info.accessToken);
+        var request = WebRequest.PostJson(url, body, TimeSpan.FromSeconds(Math.Max(0.1f, requestTimeout)), MaxAnswerBytes, info.accessToken);
         yield return request;
         try { Judge(request, info); }
         catch (Exception e) { Logger.Error(e.Message, TAG); }
