@@ -56,6 +56,9 @@ public static class AppHost
         Log.Info($"Data folder {dataDir}; content folder {contentDir}");
 
         var runtime = CreateRuntime(options, dataDir, contentDir);
+        // The device is there before the start scene wakes, so the sound system finds it; without one the game runs silent.
+        using var audio = Backends.CreateAudio(options.Headless);
+        runtime.SetService(audio);
 
         var (window, graphics) = Backends.Create(options.Headless);
         try
@@ -139,8 +142,18 @@ public static class AppHost
         return runtime;
     }
 
-    /// <summary>Where the game's boot takes over the runtime: it creates the start scene and its components.</summary>
-    internal static void StartGame(Runtime runtime) => DemoScene.Build(runtime);
+    public const string StartSceneName = "Start";
+
+    /// <summary>
+    /// Where the game's boot takes over the runtime: the start scene and its components, or the stand-in
+    /// screen for a development launch of one episode (and when the start scene cannot be loaded).
+    /// </summary>
+    internal static void StartGame(Runtime runtime)
+    {
+        runtime.MakeCurrent();
+        if (string.IsNullOrEmpty(runtime.GetService<LaunchOptions>()?.Play) && SceneManager.LoadScene(StartSceneName) is not null) return;
+        StandInStartScreen.Show(runtime);
+    }
 
     private static PosixSignalRegistration? StopOnSignal(PosixSignal signal, GameLoop loop)
     {

@@ -1,7 +1,8 @@
 using Unveil.Tools.Art;
 using Unveil.Tools.Languages;
-using Unveil.Tools.Synth;
 using Unveil.Tools.Text;
+using Unveil.Tools.Audio;
+using Unveil.Tools.Synth;
 
 namespace Unveil.Tools;
 
@@ -11,10 +12,11 @@ public static class Program
     private static readonly Dictionary<string, Func<string[], int>> Commands = new(StringComparer.Ordinal)
     {
         ["art extract"] = ArtExtractCommand.Run,
-        ["synth"] = SynthCommand.Run,
         ["text preview"] = TextPreviewCommand.Run,
         ["language badges"] = LanguageBadgesCommand.Run,
         ["language preview"] = LocalizationPreviewCommand.Run,
+        ["synth"] = SynthCommand.Run,
+        ["play"] = PlayCommand.Run,
     };
 
     public static int Main(string[] args)

@@ -26,14 +26,18 @@ public sealed class NullAudioDevice : IAudioDevice
     /// <summary>Voices that exist (playing or paused).</summary>
     public int VoiceCount => _voices.Count;
 
-    /// <summary>Every clip started, in order: lets tests see what would have been heard.</summary>
+    /// <summary>The clips started, in order (the latest 4,096): lets tests see what would have been heard.</summary>
     public List<AudioClip> Started { get; } = [];
+
+    private const int StartedKept = 4096;
 
     public int Play(AudioClip clip, float volume, bool loop, float pitch = 1f)
     {
         ArgumentNullException.ThrowIfNull(clip);
         var id = _nextId++;
         _voices[id] = new Voice { Clip = clip, Volume = volume, Loop = loop, Pitch = pitch };
+        // A long headless run must not keep every clip it ever played.
+        if (Started.Count >= StartedKept) Started.RemoveRange(0, StartedKept / 2);
         Started.Add(clip);
         return id;
     }

@@ -114,7 +114,12 @@ public class SoundSystem : SceneSingleton<SoundSystem>
     public AudioSource? PlaySFX(SoundIDs id) => PlaySFX((int)id);
     public AudioSource? PlaySFX(ExSoundIDs id) => PlaySFX((int)id);
 
-    public AudioSource? PlayRandomSFX(int from, int to) => PlaySFX(Random.Shared.Next(from, to + 1));
+    /// <summary>One effect drawn uniformly from <paramref name="from"/> to <paramref name="to"/>, both included (in either order).</summary>
+    public AudioSource? PlayRandomSFX(int from, int to)
+    {
+        var (low, high) = from <= to ? (from, to) : (to, from);
+        return PlaySFX((int)Random.Shared.NextInt64(low, (long)high + 1));
+    }
 
     public AudioSource? PlayBGM(int id) => Play(SoundType.MUSIC, id, true);
     public AudioSource? PlayBGM(ExSoundIDs id) => PlayBGM((int)id);

@@ -25,7 +25,9 @@ public class SoundContentTests
     public void The_authored_sound_system_has_every_clip_routed_through_the_game_mixer()
     {
         var host = NewHost();
-        var sound = Resources.Load<Template>("Audio/SoundSystem")!.Instantiate<SoundSystem>()!;
+        var template = Resources.Load<Template>("Audio/SoundSystem")!;
+        Assert.Empty(template.Check());
+        var sound = template.Instantiate<SoundSystem>()!;
         sound.settingStore = new MemorySettingStore();
         host.Step();
 

@@ -161,12 +161,22 @@ public class SoundSystemPlayingTests
         if (started > 0) Assert.Same(w.System.clips[(int)id], w.Device.Started[0]);
     }
 
-    [Fact]
-    public void A_random_effect_stays_within_its_range()
+    [Theory]
+    [InlineData(5, 8)]
+    [InlineData(8, 5)]
+    public void A_random_effect_stays_within_its_range_whichever_way_it_is_given(int from, int to)
     {
         var w = new SoundWorld();
-        for (var i = 0; i < 40; i++) w.System.PlayRandomSFX(5, 8);
+        for (var i = 0; i < 40; i++) w.System.PlayRandomSFX(from, to);
         Assert.All(w.Device.Started, c => Assert.Contains(c, w.System.clips.GetRange(5, 4)));
         Assert.Equal(4, w.Device.Started.Distinct().Count());
+    }
+
+    [Fact]
+    public void A_random_range_at_the_edge_of_the_integers_plays_nothing_instead_of_failing()
+    {
+        var w = new SoundWorld();
+        Assert.Null(w.System.PlayRandomSFX(int.MaxValue, int.MaxValue));
+        Assert.Null(w.System.PlayRandomSFX(int.MinValue, -1));
     }
 }

@@ -20,7 +20,7 @@ public static class Drums
             var v = Osc.Sine(phase) * Osc.Perc(t, 0.001f, decay);
             if (rng is not null && t < 0.01f) v += lp.Process(rng.Noise()) * click * (1f - t / 0.01f);
             else v += click * MathF.Sin(Osc.TwoPi * 1800f * t) * MathF.Exp(-t / 0.003f) * 0.5f;
-            buf.Add(f0 + i, v * amp);
+            buf.Add(f0 + i, (v * amp) * Instruments.TailFade(i, len));
         }
     }
 
@@ -35,7 +35,7 @@ public static class Drums
             var t = (float)i / Rate;
             var v = 0.5f * MathF.Sin(Osc.TwoPi * tone * t) * Osc.Perc(t, 0.001f, 0.05f)
                   + bp.Process(rng.Noise()) * Osc.Perc(t, 0.001f, 0.07f) * 1.4f;
-            buf.Add(f0 + i, v * amp, pan);
+            buf.Add(f0 + i, (v * amp) * Instruments.TailFade(i, len), pan);
         }
     }
 
@@ -51,7 +51,7 @@ public static class Drums
             var env = 0f;
             for (var b = 0; b < 3; b++) env = MathF.Max(env, Osc.Perc(t - b * 0.011f, 0.0008f, 0.006f));
             env = MathF.Max(env, 0.55f * Osc.Perc(t - 0.033f, 0.001f, 0.06f));
-            buf.Add(f0 + i, bp.Process(rng.Noise()) * env * amp * 2f, pan);
+            buf.Add(f0 + i, (bp.Process(rng.Noise()) * env * amp * 2f) * Instruments.TailFade(i, len), pan);
         }
     }
 
@@ -64,7 +64,7 @@ public static class Drums
         for (var i = 0; i < len; i++)
         {
             var t = (float)i / Rate;
-            buf.Add(f0 + i, hp.Process(rng.Noise()) * Osc.Perc(t, attack, decay) * amp, pan);
+            buf.Add(f0 + i, (hp.Process(rng.Noise()) * Osc.Perc(t, attack, decay) * amp) * Instruments.TailFade(i, len), pan);
         }
     }
 
@@ -81,7 +81,7 @@ public static class Drums
             var f = pitch * (1f + 0.6f * MathF.Exp(-t / 0.02f));
             phase += f / Rate;
             var v = Osc.Sine(phase) * Osc.Perc(t, 0.002f, decay) + 0.7f * lp.Process(rng.Noise()) * Osc.Perc(t, 0.001f, decay * 0.5f);
-            buf.Add(f0 + i, v * amp, pan);
+            buf.Add(f0 + i, (v * amp) * Instruments.TailFade(i, len), pan);
         }
     }
 }

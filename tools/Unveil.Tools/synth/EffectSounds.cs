@@ -309,7 +309,7 @@ public static class EffectSounds
             var t = (float)i / rate;
             var f = 380f + 1400f * (1f - MathF.Exp(-t / 0.018f));
             phase += f / rate;
-            b.Add(i, Osc.Sine(phase) * Osc.Perc(t, 0.001f, 0.03f) * 0.8f);
+            b.Add(i, Osc.Sine(phase) * Osc.Perc(t, 0.001f, 0.03f) * 0.8f * Instruments.TailFade(i, n));
         }
         Instruments.NoiseSweep(b, 0f, 0.006f, 3000f, 1800f, 1f, 0.5f, rng, x => 1f - x);
         return Finish(b, -2.5f, 0.25f, 0.12f);

@@ -11,7 +11,18 @@ public static class Instruments
     private static void Place(StereoBuffer buf, float start, float[] note, float pan)
     {
         var f0 = (int)MathF.Round(start * Rate);
-        for (var i = 0; i < note.Length; i++) buf.Add(f0 + i, note[i], pan);
+        for (var i = 0; i < note.Length; i++) buf.Add(f0 + i, note[i] * TailFade(i, note.Length), pan);
+    }
+
+    /// <summary>
+    /// 1 except over a note's last 8 ms, where it falls to 0: decays are cut where they are quiet, but a
+    /// cut at 1 % still clicks.
+    /// </summary>
+    public static float TailFade(int i, int length)
+    {
+        const int fade = Rate / 125;
+        var left = length - i;
+        return left >= fade ? 1f : (float)left / fade;
     }
 
     private static float[] Note(float seconds) => new float[Math.Max(1, (int)(seconds * Rate))];
