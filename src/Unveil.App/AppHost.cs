@@ -146,13 +146,13 @@ public static class AppHost
 
     /// <summary>
     /// Where the game's boot takes over the runtime: the start scene and its components, or the stand-in
-    /// screen for a development launch of one episode (and when the start scene cannot be loaded).
+    /// meadow scene for a development launch of one episode (and when the start scene cannot be loaded).
     /// </summary>
     internal static void StartGame(Runtime runtime)
     {
         runtime.MakeCurrent();
         if (string.IsNullOrEmpty(runtime.GetService<LaunchOptions>()?.Play) && SceneManager.LoadScene(StartSceneName) is not null) return;
-        StandInStartScreen.Show(runtime);
+        DemoScene.Build(runtime);
     }
 
     private static PosixSignalRegistration? StopOnSignal(PosixSignal signal, GameLoop loop)
