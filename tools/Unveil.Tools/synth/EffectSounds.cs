@@ -47,7 +47,8 @@ public static class EffectSounds
     private static StereoBuffer SonicBrand()
     {
         var rng = new SynthRandom(100);
-        var b = new StereoBuffer(3.2f);
+        // The splash waits for the logo to end, so its reverb tail is faded out early rather than left to ring.
+        var b = new StereoBuffer(2.6f);
         string[] arp = ["C5", "E5", "G5", "C6", "E6"];
         for (var i = 0; i < arp.Length; i++)
         {
@@ -61,7 +62,9 @@ public static class EffectSounds
         Instruments.Bell(b, 0.7f, Hz("C7"), 0.12f, -0.3f, 0.8f);
         for (var i = 0; i < 10; i++)
             Instruments.Bell(b, 0.7f + i * 0.05f + rng.Range(0f, 0.02f), Hz("C7") * MathF.Pow(2f, rng.Range(0, 12) / 12f), 0.035f, rng.Range(-0.8f, 0.8f), 0.25f);
-        return Finish(b, -1.5f, 0.75f, 0.35f);
+        Finish(b, -1.5f, 0.75f, 0.35f);
+        b.FadeEdges(0.002f, 0.4f);
+        return b;
     }
 
     /// <summary>A firm hit: falling sine body, noise crack, a little low-passed rumble.</summary>

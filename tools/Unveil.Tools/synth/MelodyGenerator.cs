@@ -22,7 +22,8 @@ public static class MelodyGenerator
         var notes = new List<MelodyNote>();
         var a = rng.Range(0, Motifs.Length);
         var b = (a + 1 + rng.Range(0, Motifs.Length - 1)) % Motifs.Length;
-        var previous = (low + high) / 2;
+        var centre = (low + high) / 2;
+        var previous = centre;
         for (var bar = 0; bar < song.Bars; bar++)
         {
             var inHalf = bar % 8;
@@ -32,7 +33,7 @@ public static class MelodyGenerator
             if (isCadence)
             {
                 var root = Nearest(chords[0], previous, low, high, n => chords[0].Contains(n) && (n - chords[0].Root) % 12 == 0);
-                notes.Add(new MelodyNote(bar * 4f, ScaleStep(song.Scale, root, 1, low, high), 1f));
+                notes.Add(new MelodyNote(bar * 4f, ScaleStep(ScaleOver(song.Scale, chords[0]), root, 1, low, high), 1f));
                 notes.Add(new MelodyNote(bar * 4f + 1f, root, 2f));
                 notes.Add(new MelodyNote(bar * 4f + 3f, null, 1f));
                 previous = root;
@@ -44,8 +45,14 @@ public static class MelodyGenerator
                 var chord = chords[Math.Min(chords.Length - 1, (int)(beat / (4f / chords.Length)))];
                 var strong = beat % 2f == 0f;
                 int next;
-                if (strong) next = Nearest(chord, previous + rng.Range(-3, 4), low, high, chord.Contains);
-                else next = ScaleStep(song.Scale, previous, rng.Next() < 0.5f ? 1 : -1, low, high);
+                // The tune wanders, but is pulled back to the middle of its range so it stays above the chords.
+                var pull = (centre - previous) / 3;
+                if (strong) next = Nearest(chord, previous + pull + rng.Range(-3, 4), low, high, chord.Contains);
+                else
+                {
+                    var up = rng.Next() < 0.5f + pull * 0.08f;
+                    next = ScaleStep(ScaleOver(song.Scale, chord), previous, up ? 1 : -1, low, high);
+                }
                 if (inHalf % 2 == 1 && beat >= 3f && rng.Next() < 0.35f) notes.Add(new MelodyNote(bar * 4f + beat, null, length));
                 else notes.Add(new MelodyNote(bar * 4f + beat, next, length));
                 previous = next;
@@ -63,6 +70,24 @@ public static class MelodyGenerator
             if (around + d <= high && accept(around + d)) return around + d;
         }
         return Math.Clamp(around, low, high);
+    }
+
+    /// <summary>
+    /// The key's scale with the chord's own notes in it: a chord tone from outside the key (the C♯ of A7 in
+    /// G major) replaces the scale note a semitone beside it, so the tune does not rub against the chord.
+    /// </summary>
+    private static int[] ScaleOver(int[] scale, Chord chord)
+    {
+        var notes = scale.ToList();
+        foreach (var iv in chord.Intervals)
+        {
+            var t = (chord.Root + iv) % 12;
+            if (notes.Contains(t)) continue;
+            var below = (t + 11) % 12;
+            var above = (t + 1) % 12;
+            if (notes.Remove(below) || notes.Remove(above)) notes.Add(t);
+        }
+        return [.. notes];
     }
 
     private static int ScaleStep(int[] scale, int from, int direction, int low, int high)
