@@ -8,7 +8,8 @@ namespace Unveil.GlCheck;
 
 /// <summary>
 /// Checks of the GPU path that need a real GL context, run as a child process (raylib keeps one window per process).
-/// `blend` paints into a render texture and reads it back; `demo PATH` draws the demo scene and saves a screenshot.
+/// `blend` paints into a render texture and reads it back; `erase` paints strokes into the erase mask with the real
+/// brush and reads the mask and the screen back; `demo PATH` draws the demo scene and saves a screenshot.
 /// Prints one "PASS name" or "FAIL name: why" line per check; exit code 0 when all pass.
 /// </summary>
 public static class Program
@@ -40,6 +41,7 @@ public static class Program
             {
                 "blend" => Blend(),
                 "input" => InputCheck(),
+                "erase" => EraseCheck.Run(args.Length > 1 ? args[1] : null),
                 "demo" => Demo(args.Length > 1 ? args[1] : "demo.png", args.Length > 2 ? args[2] : null,
                     args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 0),
                 _ => Usage(),
@@ -54,7 +56,7 @@ public static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: Unveil.GlCheck blend | input | demo PATH [WxH [FRAMES]]");
+        Console.Error.WriteLine("usage: Unveil.GlCheck blend | input | erase [SCREENSHOT] | demo PATH [WxH [FRAMES]]");
         return 2;
     }
 

@@ -1,6 +1,9 @@
 using Unveil.Engine;
 
-/// <summary>The screen that hosts a running level and drives its game.</summary>
+/// <summary>
+/// The screen that hosts a running level and drives its game. The calls below are what the episode
+/// controller tells it; until the screen is built they do nothing.
+/// </summary>
 public class GameView : Component
 {
     /// <summary>Starts the screen's level scene; the boot calls it for the first-run tutorial.</summary>
@@ -8,4 +11,24 @@ public class GameView : Component
 
     /// <summary>The screen is covered or shown: the level may start.</summary>
     public virtual void SetReady() { }
+
+    public virtual void OnShowLoading(bool isShow) { }
+
+    public virtual void OnBackHome() { }
+
+    public virtual void OnPassLevel() { }
+
+    public virtual void OnStartLevel() { }
+
+    public virtual void OnWaitAnimation() { }
+
+    public virtual void UpdateWinPercent(float per) { }
+
+    public virtual void OnShowCollectHiddenItem(Sprite? sprite, float per, float lastPercent, int current, int total) { }
+
+    public virtual void OnHideHint() { }
+
+    public virtual void OnApplyNewBackgroundColor() { }
+
+    public virtual void OnShowTopMenuInGame(bool isShow, bool isAnimation) { }
 }

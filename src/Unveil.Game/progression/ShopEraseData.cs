@@ -1,0 +1,4 @@
+/// <summary>One eraser of the eraser catalogue.</summary>
+public class ShopEraseData : ShopData
+{
+}
