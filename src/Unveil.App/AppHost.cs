@@ -146,15 +146,11 @@ public static class AppHost
     }
 
     /// <summary>Where the game's boot takes over the runtime: it creates the start scene and its components.</summary>
-<<<<<<< HEAD
-    internal static void StartGame(Runtime runtime) => DemoScene.Build(runtime);
-=======
     internal static void StartGame(Runtime runtime)
     {
         if (runtime.GetService<LaunchOptions>()?.Play is { Length: > 0 } episode) PlayLaunch.Start(runtime, episode);
-        else StandInStartScreen.Show(runtime);
+        else DemoScene.Build(runtime);
     }
->>>>>>> level
 
     private static PosixSignalRegistration? StopOnSignal(PosixSignal signal, GameLoop loop)
     {
