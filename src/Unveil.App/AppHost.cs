@@ -145,11 +145,17 @@ public static class AppHost
         return runtime;
     }
 
-    /// <summary>Where the game's boot takes over the runtime: it creates the start scene and its components.</summary>
+    public const string StartSceneName = "Start";
+
+    /// <summary>
+    /// Where the game's boot takes over the runtime: a development launch of one episode, else the start scene
+    /// and its components (the demo scene when the start scene cannot be loaded).
+    /// </summary>
     internal static void StartGame(Runtime runtime)
     {
+        runtime.MakeCurrent();
         if (runtime.GetService<LaunchOptions>()?.Play is { Length: > 0 } episode) PlayLaunch.Start(runtime, episode);
-        else DemoScene.Build(runtime);
+        else if (SceneManager.LoadScene(StartSceneName) is null) DemoScene.Build(runtime);
     }
 
     private static PosixSignalRegistration? StopOnSignal(PosixSignal signal, GameLoop loop)
