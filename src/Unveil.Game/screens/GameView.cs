@@ -4,8 +4,12 @@ using Unveil.Engine;
 /// The screen that hosts a running level and drives its game. The calls below are what the episode
 /// controller tells it; until the screen is built they do nothing.
 /// </summary>
-public class GameView : Component
+public class GameView : UIView
 {
+    public virtual void Begin() { }
+
+    public virtual void SetReady() { }
+
     public virtual void OnShowLoading(bool isShow) { }
 
     public virtual void OnBackHome() { }
