@@ -122,6 +122,8 @@ public class EpisodeUI : Component
     public void OnPlayEpisode()
     {
         var ui = UIManager.Instance;
+        // A second press while the home screen is leaving would pop the detail screen it opens.
+        if (ui is { IsDestroyed: false } && !ui.IsReady()) return;
         ui?.OnClickButton();
         GameManager.Instance?.OpenEpisode(episodeID, null);
         PreviewEpisode.Instance?.OnShowing(false, null);

@@ -37,6 +37,9 @@ public class HomeView : UIView
     public float MaxYContainer = 1000f;
     public float DetalPreview = -0.2f;
 
+    /// <summary>The continue row with its heading, hidden while the player has nothing to continue.</summary>
+    public SceneObject? objContinueRow;
+
     public override void OnLoaded()
     {
         base.OnLoaded();
@@ -66,12 +69,17 @@ public class HomeView : UIView
         var manager = GameManager.Instance;
         if (manager is { IsInTutorialMode: true }) objHomeTutorial?.SetActive(true);
 
+        var continued = 0;
         foreach (var entry in BuildOrder(manager, MetaController.Instance))
         {
             if (entry.data.Recommened) AddTile(tileTemplate, tfRecommened)?.OnSetupData(entry.data, entry.espID, false, 0, TotalLevel);
             if (entry.isPlayed && (entry.currentLevel > 0 || entry.isComplete))
+            {
                 AddTile(continueTileTemplate, tfContinue)?.OnSetupData(entry.data, entry.espID, true, entry.currentLevel, TotalLevel);
+                continued++;
+            }
         }
+        objContinueRow?.SetActive(continued > 0);
         if (comingSoonTemplate is not null && tfComingSoon is not null) comingSoonTemplate.Instantiate(tfComingSoon).SetActive(true);
         AddSpacers();
 
@@ -133,6 +141,7 @@ public class HomeView : UIView
     {
         if (!canPlay) return;
         var ui = UIManager.Instance;
+        if (ui is { IsDestroyed: false } && !ui.IsReady()) return;
         ui?.OnClickButton();
         Transition.Instance?.TriggerTransitionIn(OnLoadDone);
         ui?.TriggerSolid();
