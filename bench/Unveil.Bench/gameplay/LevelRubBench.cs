@@ -25,6 +25,10 @@ public class LevelRubBench
     [Params(true, false)]
     public bool Locked { get; set; }
 
+    /// <summary>Units the finger moves a frame: 0.5 gives about 50 stamps, 0 gives one, to tell per-stamp costs from per-frame ones.</summary>
+    [Params(0.5f, 0f)]
+    public float Step { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -105,7 +109,7 @@ public class LevelRubBench
         _frame++;
         // Back and forth along a line 0.5 units a frame: over the locked piece, or along the bottom edge
         // between the rows of pieces for the searching stroke.
-        var x = (_frame % 8 < 4 ? _frame % 4 : 4 - _frame % 4) * 0.5f - 1f;
+        var x = (_frame % 8 < 4 ? _frame % 4 : 4 - _frame % 4) * Step - 1f;
         var at = Locked ? new Vector2(x, -1.25f) : new Vector2(x * 2f, -7.9f + (_frame % 2) * 0.1f);
         Touch(InputEventKind.PointerMove, at);
     }
