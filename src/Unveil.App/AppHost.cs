@@ -57,7 +57,6 @@ public static class AppHost
         Log.Info($"Data folder {dataDir}; content folder {contentDir}");
 
         var runtime = CreateRuntime(options, dataDir, contentDir);
-
         var (window, graphics) = Backends.Create(options.Headless);
         RaylibAudioDevice? audio = null;
         try
@@ -148,14 +147,19 @@ public static class AppHost
     public const string StartSceneName = "Start";
 
     /// <summary>
-    /// Where the game's boot takes over the runtime: a development launch of one episode, else the start scene
-    /// and its components (the demo scene when the start scene cannot be loaded).
+    /// Where the game's boot takes over the runtime: the start scene and its components, the development
+    /// launch of one episode, or the demo scene when the start scene cannot be loaded.
     /// </summary>
     internal static void StartGame(Runtime runtime)
     {
         runtime.MakeCurrent();
-        if (runtime.GetService<LaunchOptions>()?.Play is { Length: > 0 } episode) PlayLaunch.Start(runtime, episode);
-        else if (SceneManager.LoadScene(StartSceneName) is null) DemoScene.Build(runtime);
+        if (runtime.GetService<LaunchOptions>()?.Play is { Length: > 0 } episode)
+        {
+            PlayLaunch.Start(runtime, episode);
+            return;
+        }
+        if (SceneManager.LoadScene(StartSceneName) is not null) return;
+        DemoScene.Build(runtime);
     }
 
     private static PosixSignalRegistration? StopOnSignal(PosixSignal signal, GameLoop loop)

@@ -105,8 +105,7 @@ public class Game : global::BaseGame.Game<Game, GameItem>
         var record = CurrentRecord;
         if (record is null) return "";
         var id = record.name.ToUpperInvariant() + suffix;
-        // Emoji and portrait placeholders are turned into sprite tags by the story dialog's replacement, not here yet.
-        return Manager?.GetTextWithID(id) ?? id;
+        return GameManager.ReplaceEmoji(Manager?.GetTextWithID(id) ?? id);
     }
 
     public string GetEpisodeTitle() => Manager?.GetTextWithID("STORY_TITLE") ?? "STORY_TITLE";
