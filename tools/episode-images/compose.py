@@ -50,11 +50,11 @@ picture("tutorial", [
     inline("Scenes/Props/cat_25.svg", "cat_", 290, 470, 280, 280),
 ], "#8a4b2a")
 
-# The village: houses on the meadow and the detective who walks its lanes.
-picture("village", [
-    inline("Backgrounds/meadow.svg", "bg_", 0, 0, W, H, view="150 200 900 1200"),
-    inline("Art/Emoji/houses.svg".replace("Art/", ""), "hs_", 20, 300, 300, 300),
-    inline("Emoji/house-with-garden.svg", "hg_", 300, 250, 280, 280),
-    shadow(300, 760, 150, 24),
-    inline("Emoji/detective.svg", "det_", 160, 470, 300, 300),
-], "#2f5a2a")
+# Grandma's cake: her kitchen, the cake under its cover and the dog with cream on his nose.
+picture("cake_mystery", [
+    inline("Scenes/cake_mystery/Cake_1_bg.svg", "bg_", 0, 0, W, H, view="0 100 1015 1353"),
+    shadow(215, 560, 160, 26),
+    inline("Scenes/cake_mystery/cake_cover.svg", "cake_", 40, 330, 350, 323),
+    shadow(420, 745, 150, 24),
+    inline("Scenes/cake_mystery/dog_with_cream.svg", "dog_", 250, 450, 330, 305),
+], "#8a4b2a")

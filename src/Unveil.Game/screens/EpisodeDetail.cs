@@ -63,8 +63,8 @@ public class EpisodeDetail : UIView
         else
         {
             objButtons?.SetActive(true);
-            if (txtDes is not null && manager is not null) txtDes.text = manager.GetTextWithID(StoryDescriptionId);
             OnShowQuest();
+            StartRoutine(FillDescription());
         }
 
         if (txtTitle is not null && episodeConfig is not null) txtTitle.text = episodeConfig.Name;
@@ -82,6 +82,17 @@ public class EpisodeDetail : UIView
     {
         base.OnEndPlayingAnimShow();
         PreviewEpisode.Instance?.OnShowing(true, episodeConfig);
+    }
+
+    /// <summary>
+    /// The story text of the episode being opened: a tile or the boot may have made it current a moment ago,
+    /// and until its content is in, the texts at hand are the previous episode's.
+    /// </summary>
+    private IEnumerator FillDescription()
+    {
+        while (GameManager.Instance is { IsDestroyed: false, isOpen: true }) yield return null;
+        if (txtDes is not null && GameManager.Instance is { IsDestroyed: false } manager)
+            txtDes.text = GameManager.ReplaceEmoji(manager.GetTextWithID(StoryDescriptionId));
     }
 
     public void OnShowQuest()
