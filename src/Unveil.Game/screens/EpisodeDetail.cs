@@ -31,6 +31,7 @@ public class EpisodeDetail : UIView
     // The back key reaches this view both by itself and through the view manager in one frame; leaving twice
     // would pop the screen that replaced this one.
     private bool _leaving;
+    private bool _coverDone;
 
     public override void OnLoaded()
     {
@@ -127,12 +128,16 @@ public class EpisodeDetail : UIView
             if (view is not GameView game) return;
             gameView = game;
             game.Begin();
+            if (_coverDone) OnLoadDone();
         }));
     }
 
     public void OnLoadDone()
     {
-        gameView?.SetReady();
+        // A quick cover can be up before the game view is there; the view is then readied when it arrives.
+        _coverDone = true;
+        if (gameView is null) return;
+        gameView.SetReady();
         Transition.Instance?.TriggerTransitionOut(null);
     }
 

@@ -23,6 +23,9 @@ public class EpisodeUI : Component
     public SceneObject? objHiddenFind;
     public SceneObject? objHiddenComplete;
 
+    /// <summary>Shown over the picture while the episode still has to be bought or unlocked by videos.</summary>
+    public SceneObject? objLocked;
+
     private Routine? _pictureRoutine;
 
     public void OnSetupData(EpisodeConfigData espData, int espID, bool isContinue, int currentLevel, int totalLevel)
@@ -59,6 +62,8 @@ public class EpisodeUI : Component
             }
             if (imgProgress is not null) imgProgress.fillAmount = totalLevel <= 0 ? 0f : (float)currentLevel / totalLevel;
         }
+
+        objLocked?.SetActive(GameManager.Instance is { IsDestroyed: false } gm && !gm.IsAvailable(espData));
 
         objHiddenFind?.SetActive(false);
         objHiddenComplete?.SetActive(false);

@@ -40,6 +40,8 @@ public class HomeView : UIView
     /// <summary>The continue row with its heading, hidden while the player has nothing to continue.</summary>
     public SceneObject? objContinueRow;
 
+    private bool _coverDone;
+
     public override void OnLoaded()
     {
         base.OnLoaded();
@@ -151,12 +153,16 @@ public class HomeView : UIView
             if (view is not GameView game) return;
             gameView = game;
             game.Begin();
+            if (_coverDone) OnLoadDone();
         }));
     }
 
     public void OnLoadDone()
     {
-        gameView?.SetReady();
+        // A quick cover can be up before the game view is there; the view is then readied when it arrives.
+        _coverDone = true;
+        if (gameView is null) return;
+        gameView.SetReady();
         Transition.Instance?.TriggerTransitionOut(null);
     }
 
