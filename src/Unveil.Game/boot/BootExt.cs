@@ -82,6 +82,7 @@ public class BootExt : Component
         ["done"] = IsDone,
         ["shown"] = firstScreenShown,
         ["offlineConfig"] = usedOfflineConfig,
+        ["tutorialMode"] = GameManager.Instance?.IsInTutorialMode ?? false,
         ["seconds"] = bootSeconds < 0 ? null : Math.Round(bootSeconds, 3),
         ["clockSeconds"] = bootClockSeconds < 0 ? null : MathF.Round(bootClockSeconds, 3),
     };
