@@ -19,6 +19,7 @@ public static class Program
         ["synth"] = SynthCommand.Run,
         ["play"] = PlayCommand.Run,
         ["views preview"] = ViewPreviewCommand.Run,
+        ["gameview preview"] = GameViewPreviewCommand.Run,
     };
 
     public static int Main(string[] args)
