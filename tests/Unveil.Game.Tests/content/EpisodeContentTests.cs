@@ -140,6 +140,25 @@ public sealed class EpisodeContentTests : IDisposable
     }
 
     [Fact]
+    public void An_episode_without_a_table_in_the_chosen_language_shows_its_English_lines()
+    {
+        var obj = new SceneObject("Localization");
+        obj.SetActive(false);
+        obj.AddComponent<Localization>().curLanguage = "FR";
+        obj.SetActive(true);
+        using var log = new LogCapture();
+
+        _world.Open(0);
+        Assert.True(log.Has(LogType.Warning, "[Localization] Cannot find language FR"));
+        Assert.Equal("The Tutorial", Manager.GetTextWithID("STORY_TITLE"));
+
+        _world.Write("tutorial/Logs/FR.txt", "STORY_TITLE|Le tutoriel");
+        _world.Open(0);
+        Assert.Equal("Le tutoriel", Manager.GetTextWithID("STORY_TITLE"));
+        Assert.Equal("L1_END", Manager.GetTextWithID("L1_END"));
+    }
+
+    [Fact]
     public void Arabic_episode_texts_come_shaped_for_display()
     {
         _world.Write("tutorial/Logs/AR.txt", "STORY_TITLE|مرحبا بكم");
@@ -189,6 +208,14 @@ public sealed class EpisodeContentTests : IDisposable
     {
         Assert.Equal(Path.Combine(_world.DataDir, "ESP", "mixedcase"), GameManager.GetEspBundlePath("MixedCase"));
         Assert.Equal(Path.Combine(_world.DataDir, "ESP_IMAGE", "web"), GameManager.GetEspImagePath("Web"));
+    }
+
+    [Fact]
+    public void Episodes_are_found_by_name_in_the_catalogue()
+    {
+        Assert.Equal(2, Manager.GetEpisodeIndexFromName("web"));
+        Assert.Equal(0, Manager.GetEpisodeIndexFromName("tutorial"));
+        Assert.Equal(-1, Manager.GetEpisodeIndexFromName("Web"));
     }
 
     [Fact]
