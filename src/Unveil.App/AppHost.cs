@@ -84,12 +84,12 @@ public static class AppHost
 
             LoopStopReason reason;
             // Ctrl+C and a polite kill end the run like closing the window: after the frame, with Quitting raised so the game saves.
-            // They are caught before the game starts, so a signal during start-up is not lost either.
+            // They are caught from before the start scene loads, which takes a moment.
             using (StopOnSignal(PosixSignal.SIGINT, loop))
             using (StopOnSignal(PosixSignal.SIGTERM, loop))
             {
                 StartGame(runtime);
-                Log.Info("Game started");
+                Log.Info(GameStartedMessage);
                 reason = loop.Run();
             }
 
@@ -143,6 +143,7 @@ public static class AppHost
     }
 
     public const string StartSceneName = "Start";
+    public const string GameStartedMessage = "Game started";
 
     /// <summary>
     /// Where the game's boot takes over the runtime: the start scene and its components, the development

@@ -1,6 +1,7 @@
 using Unveil.Tools.Art;
 using Unveil.Tools.Languages;
 using Unveil.Tools.Text;
+using Unveil.Tools.Views;
 using Unveil.Tools.Audio;
 using Unveil.Tools.Synth;
 
@@ -17,6 +18,7 @@ public static class Program
         ["language preview"] = LocalizationPreviewCommand.Run,
         ["synth"] = SynthCommand.Run,
         ["play"] = PlayCommand.Run,
+        ["views preview"] = ViewPreviewCommand.Run,
     };
 
     public static int Main(string[] args)
