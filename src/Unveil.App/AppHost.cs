@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Pelmora;
 using Unveil.Engine;
+using Unveil.Engine.Raylib;
 
 namespace Unveil.App;
 
@@ -56,11 +57,8 @@ public static class AppHost
         Log.Info($"Data folder {dataDir}; content folder {contentDir}");
 
         var runtime = CreateRuntime(options, dataDir, contentDir);
-        // The device is there before the start scene wakes, so the sound system finds it; without one the game runs silent.
-        using var audio = Backends.CreateAudio(options.Headless);
-        runtime.SetService(audio);
-
         var (window, graphics) = Backends.Create(options.Headless);
+        RaylibAudioDevice? audio = null;
         try
         {
             if (window is not null)
@@ -72,6 +70,9 @@ public static class AppHost
                     return Program.ExitFailed;
                 }
             }
+            // No sound card is no reason to stop: the game plays silently.
+            audio = window is null ? null : RaylibAudioDevice.TryOpen();
+            runtime.SetService<IAudioDevice>(audio ?? (IAudioDevice)new NullAudioDevice());
             var loop = new GameLoop(runtime, new GameLoopOptions
             {
                 FixedStep = options.FixedStep,
@@ -84,12 +85,12 @@ public static class AppHost
 
             LoopStopReason reason;
             // Ctrl+C and a polite kill end the run like closing the window: after the frame, with Quitting raised so the game saves.
-            // They are caught from before the start scene loads, which takes a moment.
+            // They are caught before the game starts, so a signal during start-up is not lost either.
             using (StopOnSignal(PosixSignal.SIGINT, loop))
             using (StopOnSignal(PosixSignal.SIGTERM, loop))
             {
                 StartGame(runtime);
-                Log.Info(GameStartedMessage);
+                Log.Info("Game started");
                 reason = loop.Run();
             }
 
@@ -104,6 +105,7 @@ public static class AppHost
         }
         finally
         {
+            audio?.Dispose();
             // The GL resources go before the context that holds them.
             (graphics as IDisposable)?.Dispose();
             window?.Dispose();
@@ -143,17 +145,21 @@ public static class AppHost
     }
 
     public const string StartSceneName = "Start";
-    public const string GameStartedMessage = "Game started";
 
     /// <summary>
     /// Where the game's boot takes over the runtime: the start scene and its components, the development
-    /// launch of one episode, or the meadow scene when the start scene cannot be loaded.
+    /// launch of one episode, or the demo scene when the start scene cannot be loaded.
     /// </summary>
     internal static void StartGame(Runtime runtime)
     {
         runtime.MakeCurrent();
-        if (runtime.GetService<LaunchOptions>()?.Play is { Length: > 0 } episode) PlayLaunch.Start(runtime, episode);
-        else if (SceneManager.LoadScene(StartSceneName) is null) DemoScene.Build(runtime);
+        if (runtime.GetService<LaunchOptions>()?.Play is { Length: > 0 } episode)
+        {
+            PlayLaunch.Start(runtime, episode);
+            return;
+        }
+        if (SceneManager.LoadScene(StartSceneName) is not null) return;
+        DemoScene.Build(runtime);
     }
 
     private static PosixSignalRegistration? StopOnSignal(PosixSignal signal, GameLoop loop)

@@ -38,6 +38,12 @@ internal static class EraseCheck
         var pieceB = scene.AddPiece("B", green, new Vector2(0, -3.5f), rotation: 30f, scale: 0.75f);
         var pieceC = scene.AddPiece("C", red, new Vector2(-2.5f, -6.5f), scale: 0.5f);
         pieceC.OnCheckEraseLayer(1, false);
+        // Real art for the eye: a cloud hiding a cat, rubbed open below.
+        var cat = new SceneObject("cat").AddComponent<SpriteRenderer>();
+        cat.sprite = Resources.Load<Sprite>("Art/Emoji/cat-face.svg");
+        cat.transform.position = new Vector3(2.6f, -6.6f, 0);
+        cat.sortingOrder = -1;
+        var cloud = scene.AddPiece("D", Resources.Load<Sprite>("Art/Emoji/cloud.svg")!, new Vector2(2.6f, -6.6f), scale: 1.3f);
         var gfx = platform.Graphics;
         Frame(platform, runtime);
         game.BeginGame(false);
@@ -71,6 +77,9 @@ internal static class EraseCheck
         scene.Painter.lastTexCoord = Vector2.Zero;
         scene.Painter.Draw(new Vector2(-3.3f, -6.5f));
         scene.Painter.Draw(new Vector2(-1.7f, -6.5f));
+        scene.Painter.lastTexCoord = Vector2.Zero;
+        foreach (var p in new[] { new Vector2(1.9f, -7.3f), new Vector2(3.3f, -6.8f) })
+            scene.Painter.Draw(p);
         // Two lone stamps whose rims meet at (−8, −8), each worth half there.
         const float rimMid = 0.6f * (1f - 0.15f);
         scene.Painter.DrawMesh(new Vector2(-8f - rimMid, -8f));
@@ -117,14 +126,33 @@ internal static class EraseCheck
             (x, y) => InsideTurned(new Vector2(x, y), new Vector2(0, -3.5f), 30f, 1.5f));
         Check("turned piece erased along its own axis", turnedMismatch == 0 && checkedB > 50 && IsGreen(Screen(-0.45f, -2.7f)),
             $"{turnedMismatch} of {checkedB} samples over piece B disagree with the mask; {Screen(-0.45f, -2.7f)} off the stroke");
+        Check("art piece opened where rubbed", cloud.material is not null && !IsSame(Screen(2.6f, -7.05f), Screen(2.6f, -6.2f)),
+            $"{Screen(2.6f, -7.05f)} on the stroke, {Screen(2.6f, -6.2f)} off it");
         Check("a piece with erasing off stays whole", IsRed(Screen(-2.5f, -6.5f)) && MaskAlpha(-2.5f, -6.5f) >= 250,
             $"{Screen(-2.5f, -6.5f)} over a painted mask");
         Console.WriteLine($"screenshot {shot}; {scene.Painter.stampCount} stamps; {particles} particles of the trail");
         Check("eraser trail emits while shown", particles > 0, "no particles");
         if (screenshotPath is null) File.Delete(shot);
+
+        // Frame rate while rubbing: 100 stamps a frame into the 2048² mask, then while the mask is wiped each frame.
+        foreach (var rubbing in new[] { true, false })
+        {
+            if (rubbing) scene.Painter.OnDraw();
+            else scene.Painter.OnClear();
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            for (var i = 0; i < 120; i++)
+            {
+                if (rubbing) scene.Tool.OnMoveTo(new Vector2(i % 2 == 0 ? -1f : 0f, 3f));
+                Frame(platform, runtime);
+            }
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{(rubbing ? "rubbing" : "wiping")}: {120 / clock.Elapsed.TotalSeconds:F0} frames per second"));
+        }
         runtime.Shutdown();
         return _failures == 0 ? 0 : 1;
     }
+
+    private static bool IsSame(SKColor a, SKColor b) => Math.Abs(a.Red - b.Red) + Math.Abs(a.Green - b.Green) + Math.Abs(a.Blue - b.Blue) < 30;
 
     private static void Frame(RaylibPlatform platform, Runtime runtime, float dt = 1f / 60f, string? screenshot = null)
     {

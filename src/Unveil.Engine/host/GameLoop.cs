@@ -57,6 +57,8 @@ public sealed class GameLoop
         return reason;
     }
 
+    private bool _focused = true;
+
     private LoopStopReason RunFrames()
     {
         var time = _options.Time;
@@ -74,6 +76,13 @@ public sealed class GameLoop
                 {
                     _runtime.ScreenWidth = _window.Width;
                     _runtime.ScreenHeight = _window.Height;
+                }
+                // Losing the focus sends the game to the background (music pauses, settings are kept), as on a phone.
+                // Scripted runs keep playing: the script, not the desktop, owns the session.
+                if (_options.Script is null && _window.Focused != _focused)
+                {
+                    _focused = _window.Focused;
+                    ApplicationLifecycle.For(_runtime).SetPaused(!_focused);
                 }
                 _window.PollInput(_options.Script is null ? _runtime.Input : _deviceSink);
                 if (_options.Script is not null) _deviceSink.Sample(); // drained and dropped: the script owns the pointer

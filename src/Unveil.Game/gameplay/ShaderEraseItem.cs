@@ -192,6 +192,7 @@ public class ShaderEraseItem : GameItem
             else material.DisableKeyword("ENABLE_ERASE");
         }
         // Sprite masks do not exist in this engine: a renderer never interacts with one, nothing to switch.
+        render ??= GetComponent<SpriteRenderer>();
     }
 
     public void OnCheckPointData(Vector2 point)

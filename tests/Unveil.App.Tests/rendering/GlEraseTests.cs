@@ -12,7 +12,8 @@ public class GlEraseTests
         {
             "200 stamps in one draw", "fast stroke painted without gaps", "nothing painted away from the stroke", "soft rim",
             "full inside the rim", "max not sum", "alpha kept", "y up", "piece hidden under the stroke", "piece shown off the stroke",
-            "erased exactly where the mask is painted", "turned piece erased along its own axis", "a piece with erasing off stays whole",
+            "erased exactly where the mask is painted", "turned piece erased along its own axis", "art piece opened where rubbed",
+            "a piece with erasing off stays whole",
             "eraser trail emits while shown",
         })
             Assert.Contains($"PASS {check}", output);

@@ -13,6 +13,11 @@ public class AudioClipLoadingTests : IDisposable
         if (type == LogType.Error) lock (_errors) _errors.Add(message);
     }
 
+    private bool HasError(string part)
+    {
+        lock (_errors) return _errors.Any(e => e.Contains(part, StringComparison.Ordinal));
+    }
+
     public void Dispose()
     {
         Log.MessageLogged -= Capture;
@@ -28,14 +33,14 @@ public class AudioClipLoadingTests : IDisposable
         var path = Path.Combine(_dir, name);
         File.WriteAllBytes(path, content);
         Assert.Null(AudioClip.LoadFromFile(path));
-        Assert.Contains(_errors, e => e.Contains(name, StringComparison.Ordinal));
+        Assert.True(HasError(name));
     }
 
     [Fact]
     public void A_missing_file_gives_no_clip_and_an_error()
     {
         Assert.Null(AudioClip.LoadFromFile(Path.Combine(_dir, "absent.wav")));
-        Assert.Contains(_errors, e => e.Contains("absent.wav", StringComparison.Ordinal));
+        Assert.True(HasError("absent.wav"));
     }
 
     [Fact]
@@ -65,7 +70,7 @@ public class AudioClipLoadingTests : IDisposable
             Assert.NotNull(click.Pcm);
             Assert.InRange(Resources.Load<AudioClip>("tune.ogg")!.length, 30f, 60f);
             Assert.Null(Resources.Load<AudioClip>("bad"));
-            Assert.Contains(_errors, e => e.Contains("bad", StringComparison.Ordinal));
+            Assert.True(HasError("bad"));
         }
         finally { runtime.Shutdown(); }
     }
