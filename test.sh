@@ -1,21 +1,27 @@
 #!/usr/bin/env bash
-# Runs every test. Installs what the window tests need (Xvfb, Mesa, xdotool for device input) when it is missing.
+# Builds and runs every test. Installs what the window and sound tests need (Xvfb, Mesa, xdotool,
+# PulseAudio for the recorded-output tests) when it is missing.
 set -euo pipefail
 cd "$(dirname "$0")"
-if ! command -v xvfb-run >/dev/null 2>&1 || ! command -v xdotool >/dev/null 2>&1; then
-  if [ "$(id -u)" = 0 ]; then
-    apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq xvfb xauth xdotool libgl1 libegl1 libgl1-mesa-dri >/dev/null
-  else
-    sudo apt-get update -qq && sudo DEBIAN_FRONTEND=noninteractive apt-get install -y -qq xvfb xauth xdotool libgl1 libegl1 libgl1-mesa-dri >/dev/null
-  fi
+
+need=()
+command -v xvfb-run >/dev/null 2>&1 || need+=(xvfb xauth libgl1 libegl1 libgl1-mesa-dri)
+command -v xdotool >/dev/null 2>&1 || need+=(xdotool)
+{ command -v pulseaudio >/dev/null 2>&1 && command -v parec >/dev/null 2>&1; } || need+=(pulseaudio pulseaudio-utils)
+if [ ${#need[@]} -gt 0 ]; then
+  sudo=""; [ "$(id -u)" = 0 ] || sudo="sudo"
+  $sudo apt-get update -qq
+  DEBIAN_FRONTEND=noninteractive $sudo apt-get install -y -qq "${need[@]}" >/dev/null
 fi
-# The real audio output tests play into a private PulseAudio daemon's null sink and record it.
-if ! command -v pulseaudio >/dev/null 2>&1 || ! command -v parec >/dev/null 2>&1; then
-  if [ "$(id -u)" = 0 ]; then
-    apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq pulseaudio pulseaudio-utils >/dev/null
-  else
-    sudo apt-get update -qq && sudo DEBIAN_FRONTEND=noninteractive apt-get install -y -qq pulseaudio pulseaudio-utils >/dev/null
-  fi
-fi
+
 dotnet build Unveil.slnx -c Release -nologo -v q
-dotnet test Unveil.slnx -c Release --no-build -nologo "$@"
+log=$(mktemp)
+trap 'rm -f "$log"' EXIT
+status=0
+dotnet test Unveil.slnx -c Release --no-build -nologo "$@" 2>&1 | tee "$log" || status=$?
+# One closing line for the whole run, summed over the test projects.
+awk '/(Passed|Failed)! +- Failed:/ {
+       for (i = 1; i <= NF; i++) { gsub(",", "", $(i+1));
+         if ($i == "Failed:") f += $(i+1); if ($i == "Passed:") p += $(i+1); if ($i == "Skipped:") s += $(i+1) } }
+     END { printf "%d passed, %d failed, %d skipped\n", p, f, s }' "$log"
+exit $status

@@ -58,6 +58,10 @@ public class InterfaceContentTests
         Assert.NotNull(SceneManager.LoadScene("Start"));
         var ui = UIManager.Instance!;
         Assert.NotNull(Transition.Instance);
+        Assert.NotNull(GameManager.Instance);
+        Assert.NotNull(MetaController.Instance);
+        Assert.NotNull(Pelmora.GameApplication.Instance);
+        Assert.NotNull(Pelmora.TrackingManager.Instance);
         Assert.NotNull(Localization.Instance);
         Assert.NotNull(EventListener.Instance);
         Assert.NotNull(SoundSystem.Instance);
