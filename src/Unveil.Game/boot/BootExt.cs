@@ -26,7 +26,7 @@ public class BootExt : Component
     private const string Tag = "[Pelmora]";
 
     /// <summary>The game view pushed for the first-run tutorial.</summary>
-    public UIView? gameView;
+    public GameView? gameView;
 
     public bool isGetConfigData;
 
@@ -254,11 +254,10 @@ public class BootExt : Component
         ui.PushView(path, UILayer.FOREGROUND, view =>
         {
             firstScreenShown = true;
-            if (path != GameViewPath || view is null) return;
-            gameView = view;
-            var game = view.GetComponent<GameView>();
-            game?.Begin();
-            game?.SetReady();
+            if (path != GameViewPath || view is not GameView game) return;
+            gameView = game;
+            game.Begin();
+            game.SetReady();
         });
     }
 
