@@ -82,6 +82,26 @@ public class HomeViewTests
     }
 
     [Fact]
+    public void Uncovering_home_by_popping_a_full_screen_over_it_keeps_the_rows_as_they_were()
+    {
+        using var w = new ScreensWorld();
+        w.Catalogue(Entry("alpha", recommended: true));
+        w.Define("Test/Cover", nameof(UIView));
+        var home = Home(w);
+        w.Push("Test/Cover");
+        Assert.False(home.gameObject.activeSelf);
+
+        w.Played("alpha", 2);
+        w.UI.PopView(UILayer.FOREGROUND);
+        w.Settle(5);
+
+        // The view is told it is on top before it is shown again, so nothing is rebuilt.
+        Assert.True(home.gameObject.activeSelf);
+        Assert.Empty(Tiles(home.tfContinue));
+        Assert.False(home.objContinueRow!.activeSelf);
+    }
+
+    [Fact]
     public void A_continue_tile_shows_its_progress_instead_of_its_title_until_the_episode_is_finished()
     {
         using var w = new ScreensWorld();
