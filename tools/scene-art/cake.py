@@ -36,6 +36,9 @@ def cake_1():
     body += ellipse(st.x(-1.2), st.y(-0.25), st.u(1.15), st.u(0.16), '#000000', ' opacity="0.12"')
     body += rect(st.x(-1.2) - 16, st.y(0.05), 32, st.u(0.35), '#d4d9de', 8)
     body += st.emoji('hot-beverage', 0.9, 0.2, 0.9) + st.emoji('cheese-wedge', 1.5, 0.1, 0.6)
+    # the towel rail on the cabinet the tea towel hangs from
+    body += rect(st.x(-3.5), st.y(-1.42), st.u(1.8), 16, '#c9ced6', 8)
+    body += circle(st.x(-3.5), st.y(-1.42) + 8, 14, '#aab2bd') + circle(st.x(-1.7), st.y(-1.42) + 8, 14, '#aab2bd')
     inner, defs = card(st, body, defs)
     L.background = L.write_art('Cake_1_bg', st.w, st.h, inner, defs)
 
@@ -51,7 +54,7 @@ def cake_1():
     L.under('Cookies', L.write_art('jar_inside', 1.4, 1.4, emoji('cookie', 0.7 * U, 0.75 * U, 1.1 * U)), 2.8, 0.85)
     L.piece('CookieJar', cookie_jar(L, 'cookie_jar', 1.7, 2.3), 2.8, 1.0,
             [(0, 0.55), (-0.42, -0.25), (0.42, -0.25), (0, -0.95)], emoji_ref=bubble)
-    L.under('Bowl', sized_emoji('egg', 1.0), -2.6, -2.8)
+    L.under('Egg', sized_emoji('egg', 1.0), -2.6, -2.8)
     L.piece('TeaTowel', checked_towel(L, 'tea_towel', 2.0, 2.2), -2.6, -2.6,
             [(0, 0.5), (-0.45, -0.2), (0.45, -0.2), (0, -0.75)], emoji_ref=bubble)
     L.under('Pans', L.write_art('cupboard_inside', 2.2, 2.6, rect(10, 10, 2.2 * U - 20, 2.6 * U - 20, '#5b4636', 18) +
