@@ -49,6 +49,7 @@ public sealed class GameViewWorld : IDisposable
         Manager.currentEpisodeData = Story;
         Manager.currentLevel = level;
         Manager.IsInTutorialMode = false;
+        LanguageTable.ParseInto(Manager.langContents, File.ReadAllText(Path.Combine(ContentPaths.Assets, Story.path, "Logs", "EN.txt")), "EN");
     }
 
     public GameWorld World { get; }
