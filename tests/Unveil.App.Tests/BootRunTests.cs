@@ -10,8 +10,9 @@ namespace Unveil.App.Tests;
 [Collection(AppProcessCollection.Name)]
 public sealed class BootRunTests : IDisposable
 {
-    // The splash, the sound logo and the loading view take about 4.3 s of game time; 6 s leaves room.
-    private const string Frames = "360";
+    // The splash, the sound logo and the loading view take about 4.3 s of game time; files and the level scene
+    // load on pool threads at their own pace while the fixed-step frames race ahead, so 15 s leave room.
+    private const string Frames = "900";
 
     private readonly string _dir = Directory.CreateTempSubdirectory("unveil-boot-").FullName;
 
