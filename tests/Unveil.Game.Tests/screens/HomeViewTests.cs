@@ -245,6 +245,22 @@ public class HomeViewTests
         Assert.True(w.StepUntil(() => SceneManager.sceneCount == 2), "the level scene was not loaded");
     }
 
+    [Theory]
+    [InlineData(0, "UI_PLAY")]
+    [InlineData(3, "UI_CONTINUE")]
+    public void The_continue_button_says_play_on_the_first_level_and_continue_after_it(int level, string id)
+    {
+        using var w = new ScreensWorld();
+        w.BuiltInCatalogue();
+        w.Played("cake_mystery", level);
+        w.Open(1);
+
+        var home = Home(w);
+
+        Assert.Equal(Localization.GetTextWithID(id), home.txtContinue!.text);
+        Assert.Equal("Who Ate Grandma's Cake?", home.txtTitle!.text);
+    }
+
     [Fact]
     public void Continue_does_nothing_while_the_level_scene_of_the_last_game_is_being_unloaded()
     {
