@@ -36,7 +36,7 @@ def tutorial_1():
     L.background = L.write_art('Tutorial_1_bg', st.w, st.h, inner, defs)
 
     L.character('Mia', sized_emoji('girl', 2.8), -2.3, -3.9)
-    L.under('Kitten', sized_emoji('cat', 2.5), 1.7, -3.3)
+    L.under('Kitten', sized_emoji('cat', 2.2), 1.7, -2.95)
     L.piece('Box', sized_emoji('package', 3.4), 1.7, -3.0,
             [(-0.8, 0.55), (0.8, 0.55), (0, -0.1), (-0.8, -0.8), (0.8, -0.8)],
             record='CompleteItem', next_level='Tutorial_2')
