@@ -26,7 +26,7 @@ public class BootExt : Component
     private const string Tag = "[Pelmora]";
 
     /// <summary>The game view pushed for the first-run tutorial.</summary>
-    public UIView? gameView;
+    public GameView? gameView;
 
     public bool isGetConfigData;
 
@@ -102,6 +102,9 @@ public class BootExt : Component
     {
         while (!UIManager.HasInstance) yield return null;
         var ui = UIManager.Instance!;
+        // The language comes first: the loading view's label is looked up when it appears, and the language
+        // depends on neither the configuration nor the save file.
+        Localization.Instance?.Initialize();
         ui.PushView(splashScreenPath, UILayer.OVERLAY, null);
         yield return ui.WaitForReady();
 
@@ -152,9 +155,7 @@ public class BootExt : Component
             if (!isGetConfigData) Logger.Error("No configuration at all: the catalogue is empty", Tag);
         }
 
-        var manager = GameManager.Instance;
-        manager?.LoadData();
-        Localization.Instance?.Initialize();
+        GameManager.Instance?.LoadData();
 
         yield return WaitForEpisode();
 
@@ -253,11 +254,10 @@ public class BootExt : Component
         ui.PushView(path, UILayer.FOREGROUND, view =>
         {
             firstScreenShown = true;
-            if (path != GameViewPath || view is null) return;
-            gameView = view;
-            var game = view.GetComponent<GameView>();
-            game?.Begin();
-            game?.SetReady();
+            if (path != GameViewPath || view is not GameView game) return;
+            gameView = game;
+            game.Begin();
+            game.SetReady();
         });
     }
 

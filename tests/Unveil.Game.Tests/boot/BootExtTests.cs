@@ -51,7 +51,7 @@ public sealed class BootExtTests : IDisposable
         Assert.Empty(_world.Stack(UILayer.OVERLAY));
         if (tutorialMode)
         {
-            Assert.NotNull(_world.Boot.gameView);
+            Assert.True(_world.Boot.gameView is { isReady: true });
             Assert.Equal(history.SavedLevel, _world.Manager.currentLevel);
         }
     }
