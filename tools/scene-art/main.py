@@ -14,6 +14,7 @@ sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 import anims  # noqa: E402
 import cake  # noqa: E402
 import common  # noqa: E402
+import pictures  # noqa: E402
 import texts  # noqa: E402
 import tutorial  # noqa: E402
 from build import save_texts  # noqa: E402
@@ -23,4 +24,5 @@ anims.build()
 tutorial.build()
 cake.build()
 texts.build(save_texts)
+pictures.build()
 print('ok')

@@ -37,6 +37,9 @@ public sealed class ContentTests
             .Select(e => e.GetProperty("EpisodeName").GetString()!)
             .ToList();
         Assert.Equal(BuiltInContent.Episodes.Order(StringComparer.Ordinal), listed.Order(StringComparer.Ordinal));
+        foreach (var e in doc.RootElement.GetProperty("episodesData").EnumerateArray())
+            if (e.TryGetProperty("Icon", out var icon) && icon.GetString() == e.GetProperty("EpisodeName").GetString())
+                Assert.True(File.Exists(Path.Combine(ContentPaths.Assets, "EpisodeImage", icon.GetString() + ".svg")), $"no episode picture for {icon.GetString()}");
         var order = doc.RootElement.GetProperty("levelsData").EnumerateArray().Select(e => e.GetString()).ToList();
         Assert.All(listed.Where(n => n != "tutorial"), n => Assert.Contains(n, order));
     }
