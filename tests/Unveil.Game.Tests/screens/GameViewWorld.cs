@@ -80,7 +80,9 @@ public sealed class GameViewWorld : IDisposable
             view.Begin();
             view.SetReady();
         });
-        Assert.True(StepUntil(() => view is { isInGame: true } && Level is { status: LevelItem.LevelStatus.Erase }), "the first level did not start");
+        // The level scene loads in the background: wait in real time, not in frames.
+        Assert.True(World.Host.StepUntilReal(() => view is { isInGame: true } && Level is { status: LevelItem.LevelStatus.Erase }, 30),
+            "the first level did not start");
         View = view!;
         return View;
     }
