@@ -1,5 +1,6 @@
 using Unveil.Tools.Art;
 using Unveil.Tools.Languages;
+using Unveil.Tools.Synth;
 using Unveil.Tools.Text;
 
 namespace Unveil.Tools;
@@ -10,6 +11,7 @@ public static class Program
     private static readonly Dictionary<string, Func<string[], int>> Commands = new(StringComparer.Ordinal)
     {
         ["art extract"] = ArtExtractCommand.Run,
+        ["synth"] = SynthCommand.Run,
         ["text preview"] = TextPreviewCommand.Run,
         ["language badges"] = LanguageBadgesCommand.Run,
         ["language preview"] = LocalizationPreviewCommand.Run,

@@ -27,6 +27,21 @@ public class MetaController : PersistentSingleton<MetaController>
 
     private int _money;
 
+    protected override void OnSingletonAwake()
+    {
+        var dump = StateDump.Of(Runtime.Current);
+        dump.Register("money", () => Money);
+        dump.Register("hints", () => HintNumber);
+    }
+
+    protected override void OnSingletonDestroy()
+    {
+        if (Runtime.CurrentOrNull is not { } runtime) return;
+        var dump = StateDump.Of(runtime);
+        dump.Unregister("money");
+        dump.Unregister("hints");
+    }
+
     protected override void Start()
     {
         _money = OfflineData.GetInt(SAVE_MONEY, 0);

@@ -1,0 +1,25 @@
+/// <summary>Sound identifiers of the game: indices into the sound system's clip table.</summary>
+public enum ExSoundIDs
+{
+    EMPTY = -1,
+    BGM = 1,
+    SFX_IMPACT_HARD_1 = 2,
+    SFX_IMPACT_HARD_2 = 3,
+    SFX_IMPACT_HARD_3 = 4,
+    SFX_COLLECT_ITEM_1 = 5,
+    SFX_COLLECT_ITEM_2 = 6,
+    SFX_COLLECT_ITEM_3 = 7,
+    SFX_COLLECT_ITEM_4 = 8,
+    SFX_LEVEL_COMPLETED = 9,
+    SFX_CHEER = 10,
+    SFX_THUMPS = 11,
+    SFX_LEVEL_FAILED = 12,
+    UI_ACCEPT = 13,
+    UI_BACK = 14,
+    UI_RESET = 15,
+    SFX_IMPACT_SOFT = 16,
+    SFX_POP_BUBBLE = 17,
+    SFX_COLLECT_CASH = 18,
+    SFX_ERASE_1 = 19,
+    SFX_ERASE_2 = 20,
+}
