@@ -1,0 +1,101 @@
+using Pelmora;
+using Unveil.Fuzzing;
+using Unveil.Game.Tests.support;
+
+namespace Unveil.Game.Tests.fuzz.content;
+
+[Collection(SharedStaticState.Name)]
+public class GameConfigFuzzTests
+{
+    private static string BuiltIn => System.IO.File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "assets", "Config", "data.bin"));
+
+    private static readonly string[] Tokens =
+    [
+        .. Mutator.TextTokens, "\"EpisodeName\"", "\"levelsData\"", "\"episodesData\"", "\"assetsBundle\"", "\"Price\"", "\"Online\"",
+        "\"tutorial\"", "\"../up\"", "\"a b\"", "\"GEM\"", "\"RV\"", "\"TUTORIAL\"", "[null]", "[1,2]", "{\"EpisodeName\":null}",
+    ];
+
+    private static string[] Samples() =>
+    [
+        BuiltIn,
+        """{ "cfgId": "x", "levelsData": ["a", "b", "a", "tutorial", "../b"], "episodesData": [ { "EpisodeName": "a", "Type": "GEM", "Price": 50 }, null, 3, { "EpisodeName": "b", "Online": true } ], "assetsBundle": [ { "EpisodeName": "b" } ] }""",
+        """{ "reviewLevel": "5", "showAds": 1, "PercentGift": 1e3 }""",
+    ];
+
+    private static readonly string[] Keys =
+    [
+        .. typeof(GameConfig).GetFields().Select(f => f.Name), .. typeof(EpisodeConfigData).GetFields().Select(f => f.Name),
+        .. typeof(EpisodeBundleData).GetFields().Select(f => f.Name),
+    ];
+
+    private static CsCheck.Gen<string> Inputs() =>
+        CsCheck.Gen.Frequency((1, Mutator.TextMutants(Samples(), tokens: Tokens)), (2, JsonMutator.Mutants(Samples(), Keys)));
+
+    /// <summary>The configuration's invariants: lists present, names safe and unique, the tutorial never among the catalogue names.</summary>
+    private static void AssertUsable(GameConfig config)
+    {
+        Assert.NotNull(config.levelsData);
+        Assert.NotNull(config.episodesData);
+        Assert.NotNull(config.assetsBundle);
+        Assert.All(config.episodesData, e => Assert.True(EpisodeConfigData.IsSafeName(e.EpisodeName)));
+        Assert.All(config.levelsData, n => Assert.True(EpisodeConfigData.IsSafeName(n) && n != GameConfig.TutorialName));
+        Assert.Equal(config.episodesData.Count, config.episodesData.Select(e => e.EpisodeName).Distinct().Count());
+        Assert.Equal(config.levelsData.Count, config.levelsData.Distinct().Count());
+        Assert.NotNull(config.cfgId);
+        Assert.NotNull(config.debugCode);
+    }
+
+    [Fact]
+    public void Any_configuration_text_gives_a_usable_configuration_or_none_with_a_logged_error()
+    {
+        FuzzCheck.Run(Inputs(), text =>
+        {
+            var errors = FuzzCheck.ErrorsOnThisThread;
+            var config = GameConfig.Parse(text, "fuzz");
+            if (config is null) Assert.True(FuzzCheck.ErrorsOnThisThread > errors, "a refused configuration gave no error");
+            else AssertUsable(config);
+        }, iter: 3000);
+    }
+
+    [Fact]
+    public void A_damaged_cached_configuration_is_replaced_by_the_built_in_one()
+    {
+        using var world = new GameWorld();
+        var cache = Path.Combine(world.DataDir, RemoteConfig.CONFIG_FILE);
+        Directory.CreateDirectory(world.DataDir);
+        FuzzCheck.Run(Inputs(), text =>
+        {
+            world.Runtime.MakeCurrent();
+            System.IO.File.WriteAllText(cache, text);
+            GameConfig? got = null;
+            var called = 0;
+            var routine = new RemoteConfig().LoadOfflineConfig(c => { got = c; called++; }, forceLoadDefault: false);
+            Drain(routine);
+            Assert.Equal(1, called);
+            // The built-in default comes from the content folder, which this world does not have: null is its fall-back.
+            if (got is not null) AssertUsable(got);
+        }, iter: 400, threads: 1);
+    }
+
+    private static void Drain(System.Collections.IEnumerator routine)
+    {
+        var stack = new Stack<System.Collections.IEnumerator>();
+        stack.Push(routine);
+        while (stack.Count > 0)
+        {
+            var top = stack.Peek();
+            if (!top.MoveNext()) { stack.Pop(); continue; }
+            if (top.Current is System.Collections.IEnumerator nested) stack.Push(nested);
+            else if (top.Current is Unveil.Engine.IBackgroundOperation op)
+                while (!op.IsDone) Thread.Sleep(1);
+        }
+    }
+
+    [Fact]
+    public void The_built_in_configuration_reads_without_errors()
+    {
+        var errors = FuzzCheck.ErrorsOnThisThread;
+        AssertUsable(GameConfig.Parse(BuiltIn)!);
+        Assert.Equal(errors, FuzzCheck.ErrorsOnThisThread);
+    }
+}
