@@ -241,7 +241,8 @@ public sealed class PreferenceStore
         {
             Parse(bytes, _values);
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidDataException or ArgumentException)
+        // InvalidOperationException: text that is not valid UTF-8 or holds a lone surrogate escape, found only when read.
+        catch (Exception e) when (e is JsonException or FormatException or InvalidDataException or ArgumentException or InvalidOperationException)
         {
             _values.Clear();
             SetAside(path, e.Message);

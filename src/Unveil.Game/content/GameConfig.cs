@@ -62,7 +62,18 @@ public class GameConfig
                 return null;
             }
             var config = new GameConfig();
-            foreach (var property in doc.RootElement.EnumerateObject()) config.ReadField(property, source);
+            foreach (var property in doc.RootElement.EnumerateObject())
+            {
+                try
+                {
+                    config.ReadField(property, source);
+                }
+                catch (InvalidOperationException e)
+                {
+                    // A key that is not valid text (a lone surrogate escape) throws when its name is read.
+                    Logger.Error($"The {source}: a key ignored: {e.Message}", Tag);
+                }
+            }
             config.Validate(source);
             return config;
         }

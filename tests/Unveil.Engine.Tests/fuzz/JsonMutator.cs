@@ -27,6 +27,7 @@ public static class JsonMutator
     /// <summary>Mutants of <paramref name="samples"/> (JSON texts); <paramref name="keys"/> are names worth renaming a key to.</summary>
     public static Gen<string> Mutants(IReadOnlyList<string> samples, IReadOnlyList<string> keys, int maxMutations = 6)
     {
+        keys = [.. keys, LoneSurrogate, "", "\u0000"];
         var step = Gen.Select(Gen.Int[0, 6], Gen.UInt, Gen.UInt);
         return Gen.Select(Gen.Int[0, samples.Count - 1], step.Array[1, maxMutations], (i, steps) =>
         {

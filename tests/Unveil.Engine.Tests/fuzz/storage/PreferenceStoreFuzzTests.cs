@@ -70,4 +70,27 @@ public sealed class PreferenceStoreFuzzTests : IDisposable
             Directory.Delete(dir, recursive: true);
         }, iter: 600, print: t => $"{FuzzCheck.Escape(t.Item1)} = {FuzzCheck.Escape(t.Item2)}");
     }
+
+    public static TheoryData<string, byte[]> Found => new()
+    {
+        { "invalid UTF-8 inside a float's text", [.. "{\"values\":{\"f\":{\"float\":\"-Inf"u8, 0xFF, 0xFF, .. "\"}}}"u8] },
+        { "invalid UTF-8 inside a string value", [.. "{\"values\":{\"s\":{\"string\":\""u8, 0xC3, .. "\"}}}"u8] },
+        { "invalid UTF-8 inside a key", [.. "{\"values\":{\""u8, 0xFE, .. "\":{\"int\":1}}}"u8] },
+        { "lone surrogate escape in a string value", "{\"values\":{\"s\":{\"string\":\"\\uDC00\"}}}"u8.ToArray() },
+    };
+
+    [Theory]
+    [MemberData(nameof(Found))]
+    public void Found_files_are_set_aside_whole_and_the_store_starts_empty(string what, byte[] content)
+    {
+        var dir = Path.Combine(_root, Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        File.WriteAllBytes(Path.Combine(dir, PreferenceStore.DefaultFileName), content);
+        var errors = FuzzCheck.ErrorsOnThisThread;
+        var store = PreferenceStore.Open(dir);
+        Assert.True(store.SetAsidePath is not null, what);
+        Assert.Equal(0, store.Count);
+        Assert.Equal(content, File.ReadAllBytes(store.SetAsidePath));
+        Assert.True(FuzzCheck.ErrorsOnThisThread > errors);
+    }
 }

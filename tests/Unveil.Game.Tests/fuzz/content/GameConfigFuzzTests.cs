@@ -98,4 +98,22 @@ public class GameConfigFuzzTests
         AssertUsable(GameConfig.Parse(BuiltIn)!);
         Assert.Equal(errors, FuzzCheck.ErrorsOnThisThread);
     }
+
+    /// <summary>Inputs the fuzzer found, cut down: each once threw out of the parser.</summary>
+    public static TheoryData<string, string> Found => new()
+    {
+        { "lone surrogate in a key", """{ "\uDC00": 1, "levelsData": [] }""" },
+        { "lone surrogate in an episode's key", """{ "episodesData": [ { "\uD800": 1 } ] }""" },
+        { "lone surrogate in an episode name", """{ "episodesData": [ { "EpisodeName": "a\uDC00" } ], "levelsData": ["\uDC00"] }""" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Found))]
+    public void Found_inputs_give_a_usable_configuration_or_none_with_a_logged_error(string what, string json)
+    {
+        var errors = FuzzCheck.ErrorsOnThisThread;
+        var config = GameConfig.Parse(json, what);
+        if (config is not null) AssertUsable(config);
+        Assert.True(FuzzCheck.ErrorsOnThisThread > errors);
+    }
 }
