@@ -102,6 +102,8 @@ public partial class GameManager : PersistentSingleton<GameManager>
 
     protected override void OnSingletonDestroy()
     {
+        // A second instance destroys itself at once; what the first one set up is not its to take down.
+        if (Instance is { } live && !ReferenceEquals(live, this)) return;
         if (Runtime.CurrentOrNull is { } runtime) StateDump.Of(runtime).Unregister("episode");
         espBundle?.Unload(true);
         espBundle = null;
@@ -177,6 +179,13 @@ public partial class GameManager : PersistentSingleton<GameManager>
         }
         episodesData = list;
         UpdateEpisodeList();
+    }
+
+    /// <summary>The catalogue index of the episode named <paramref name="epsName"/>, or −1.</summary>
+    public int GetEpisodeIndexFromName(string epsName)
+    {
+        var entry = GetEpsConfigDataFromName(epsName);
+        return entry is null ? -1 : episodesData.IndexOf(entry);
     }
 
     public EpisodeConfigData? GetEpsConfigDataFromName(string epsName)
@@ -608,6 +617,20 @@ public partial class GameManager : PersistentSingleton<GameManager>
             ? loc.CurrentLanguage
             : Localization.DefaultLanguage;
         string? text = null;
+        yield return ReadEpisodeTable(isBundle, levelPath, language, t => text = t);
+        // Logs the missing table, or the lines it could not read and "Init language done".
+        if (!LanguageTable.ParseInto(langContents, text, language) && language != Localization.DefaultLanguage)
+        {
+            // An episode not yet translated shows its English lines rather than bare ids.
+            yield return ReadEpisodeTable(isBundle, levelPath, Localization.DefaultLanguage, t => text = t);
+            LanguageTable.ParseInto(langContents, text, Localization.DefaultLanguage);
+        }
+        yield return WaitForEndOfFrame.Instance;
+    }
+
+    private IEnumerator ReadEpisodeTable(bool isBundle, string levelPath, string language, Action<string?> found)
+    {
+        string? text = null;
         if (!isBundle)
         {
             var path = levelPath + "/Logs/" + language;
@@ -618,18 +641,13 @@ public partial class GameManager : PersistentSingleton<GameManager>
                 text = (request.asset as TextAsset)?.text;
             }
         }
-        else if (espBundle is { isUnloaded: false } bundle)
+        else if (espBundle is { isUnloaded: false } bundle && bundle.Contains(language))
         {
-            if (bundle.Contains(language))
-            {
-                var request = bundle.LoadAssetAsync<TextAsset>(language);
-                yield return request;
-                text = (request.asset as TextAsset)?.text;
-            }
+            var request = bundle.LoadAssetAsync<TextAsset>(language);
+            yield return request;
+            text = (request.asset as TextAsset)?.text;
         }
-        // Logs the missing table, or the lines it could not read and "Init language done".
-        LanguageTable.ParseInto(langContents, text, language);
-        yield return WaitForEndOfFrame.Instance;
+        found(text);
     }
 
     /// <summary>The current episode's text of <paramref name="id"/>, or the id itself; shaped for display in Arabic.</summary>

@@ -36,7 +36,7 @@ public class MetaController : PersistentSingleton<MetaController>
 
     protected override void OnSingletonDestroy()
     {
-        if (Runtime.CurrentOrNull is not { } runtime) return;
+        if (Runtime.CurrentOrNull is not { } runtime || (Instance is { } live && !ReferenceEquals(live, this))) return;
         var dump = StateDump.Of(runtime);
         dump.Unregister("money");
         dump.Unregister("hints");

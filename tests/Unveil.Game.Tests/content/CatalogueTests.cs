@@ -220,7 +220,7 @@ public sealed class CatalogueTests : IDisposable
     }
 
     [Fact]
-    public void The_state_dump_shows_the_episode_the_coins_and_the_hints()
+    public void The_state_dump_shows_the_episode_the_coins_and_the_hints_and_a_second_instance_leaves_them()
     {
         _world.Open(2);
         Manager.PlayLevelIndex(1);
@@ -231,5 +231,13 @@ public sealed class CatalogueTests : IDisposable
         Assert.Equal(1, (int)dump["episode"]!["level"]!);
         Assert.Equal(250, (int)dump["money"]!);
         Assert.Equal(-1, (int)dump["hints"]!);
+
+        new SceneObject("second manager").AddComponent<GameManager>();
+        new SceneObject("second wallet").AddComponent<MetaController>();
+        _world.Step(2);
+        var after = StateDump.Of(_world.Runtime).Capture(8);
+        Assert.Equal(2, (int)after["episode"]!["index"]!);
+        Assert.Equal(250, (int)after["money"]!);
+        Assert.NotNull(after["hints"]);
     }
 }

@@ -12,9 +12,14 @@ namespace Unveil.Game.Tests.content;
 /// </summary>
 internal sealed class ManagerWorld : IDisposable
 {
-    public ManagerWorld(bool withMeta = false)
+    public ManagerWorld(bool withMeta = false, string? buildScenes = null)
     {
         ContentRoot = Directory.CreateTempSubdirectory("unveil-content-").FullName;
+        if (buildScenes is not null)
+        {
+            Directory.CreateDirectory(Path.Combine(ContentRoot, "Scenes"));
+            File.WriteAllText(Path.Combine(ContentRoot, "Scenes", "scenes.json"), buildScenes);
+        }
         DataDir = Directory.CreateTempSubdirectory("unveil-data-").FullName;
         Host = new HeadlessHost(new Runtime(ContentRoot), frameStep: 0.02f);
         GameServices.Install(Runtime, DataDir);
@@ -84,6 +89,19 @@ internal sealed class ManagerWorld : IDisposable
         var path = Path.Combine(ContentRoot, relative);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllBytes(path, bytes);
+    }
+
+    /// <summary>A short silent mono WAV clip.</summary>
+    public static byte[] Wav()
+    {
+        const int samples = 800, rate = 8000;
+        using var ms = new MemoryStream();
+        using var w = new BinaryWriter(ms);
+        w.Write("RIFF"u8); w.Write(36 + samples * 2); w.Write("WAVE"u8);
+        w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)1); w.Write(rate); w.Write(rate * 2); w.Write((short)2); w.Write((short)16);
+        w.Write("data"u8); w.Write(samples * 2); w.Write(new byte[samples * 2]);
+        w.Flush();
+        return ms.ToArray();
     }
 
     /// <summary>Packs entries into a zip at the bundle path of <paramref name="episode"/>; answers the file's MD5.</summary>

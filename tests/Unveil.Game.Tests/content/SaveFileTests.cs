@@ -130,6 +130,29 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Theory]
+    [InlineData(3, false)]
+    [InlineData(2, true)]
+    public void Push_registration_waits_for_enough_played_episodes_and_happens_once(int threshold, bool expected)
+    {
+        WriteSave(FileBytes(1, 3, EntryBytes("a", 1, 10, 0), EntryBytes("gone", 1, 10, 0), EntryBytes("b", 0, 10, 1)));
+        LoadAndSettle();
+        Assert.Equal(2, Manager.numPlayedEpisode);
+        var raised = 0;
+        var obj = new SceneObject("listener");
+        obj.SetActive(false);
+        var listener = obj.AddComponent<BasicEventListener>();
+        listener.Event = Manager.InitFireBaseEvent = new BasicEvent { name = "InitFireBase" };
+        listener.Raised += () => raised++;
+        obj.SetActive(true);
+
+        Manager.PushNotificationMinLevel = threshold;
+        Manager.RegisterPN();
+        Manager.RegisterPN();
+        Assert.Equal(expected, Manager.hasRegisteredPN);
+        Assert.Equal(expected ? 1 : 0, raised);
+    }
+
+    [Theory]
     [InlineData((ushort)0, (ushort)3)]
     [InlineData((ushort)0, (ushort)0)]
     public void Version_0_means_no_entries_whatever_the_count(ushort version, ushort count)
