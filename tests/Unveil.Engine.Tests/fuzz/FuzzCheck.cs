@@ -41,6 +41,8 @@ public static class FuzzCheck
     {
         var seed = Environment.GetEnvironmentVariable("UNVEIL_FUZZ_SEED");
         print ??= Describe;
+        // Half the cores at most: the other tests of the run keep theirs (their background loads wait on the pool).
+        if (threads <= 0) threads = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
         var count = iter * Scale;
         var watch = Stopwatch.StartNew();
         var run = Task.Run(() => gen.Sample(input =>

@@ -43,6 +43,9 @@ public class GameConfigFuzzTests
         Assert.Equal(config.levelsData.Count, config.levelsData.Distinct().Count());
         Assert.NotNull(config.cfgId);
         Assert.NotNull(config.debugCode);
+        Assert.NotNull(config.discordLink);
+        Assert.All(config.episodesData, e => Assert.True(e.Type is not null && e.Icon is not null && e.Name is not null));
+        Assert.All(config.assetsBundle, b => Assert.True(b.link is not null && b.md5 is not null && b.category is not null));
     }
 
     [Fact]
@@ -104,6 +107,7 @@ public class GameConfigFuzzTests
     {
         { "lone surrogate in a key", """{ "\uDC00": 1, "levelsData": [] }""" },
         { "lone surrogate in an episode's key", """{ "episodesData": [ { "\uD800": 1 } ] }""" },
+        { "null texts", """{ "cfgId": null, "discordLink": null, "episodesData": [ { "EpisodeName": "a", "Type": null, "Icon": null, "Name": null } ], "assetsBundle": [ { "EpisodeName": "a", "md5": null, "link": null } ] }""" },
         { "lone surrogate in an episode name", """{ "episodesData": [ { "EpisodeName": "a\uDC00" } ], "levelsData": ["\uDC00"] }""" },
     };
 
@@ -115,5 +119,19 @@ public class GameConfigFuzzTests
         var config = GameConfig.Parse(json, what);
         if (config is not null) AssertUsable(config);
         Assert.True(FuzzCheck.ErrorsOnThisThread > errors);
+    }
+
+    [Fact]
+    public void A_cached_configuration_with_null_texts_comes_back_with_their_defaults()
+    {
+        using var world = new GameWorld();
+        Directory.CreateDirectory(world.DataDir);
+        System.IO.File.WriteAllText(Path.Combine(world.DataDir, RemoteConfig.CONFIG_FILE),
+            """{ "cfgId": null, "debugCode": null, "levelsData": ["a"], "episodesData": [ { "EpisodeName": "a", "Type": null, "Icon": null } ], "assetsBundle": [ { "EpisodeName": "a", "md5": null } ] }""");
+        GameConfig? got = null;
+        Drain(new RemoteConfig().LoadOfflineConfig(c => got = c, forceLoadDefault: false));
+        Assert.NotNull(got);
+        AssertUsable(got);
+        Assert.Equal("localConfig", got.cfgId);
     }
 }
