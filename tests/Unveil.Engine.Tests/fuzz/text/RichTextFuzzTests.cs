@@ -35,15 +35,35 @@ public class RichTextFuzzTests
         }, iter: 4000);
     }
 
-    [Theory]
-    [InlineData("unclosed tags", '<', "")]
-    [InlineData("tags closed once at the end", '<', ">")]
-    [InlineData("open colours", 'c', ">")]
-    public void Long_hostile_texts_parse_in_bounded_time(string what, char unit, string tail)
+    public static TheoryData<string, string> LongTexts => new()
     {
-        var text = (unit == 'c' ? string.Concat(Enumerable.Repeat("<color=#FF0000>", 20_000)) : new string(unit, 200_000)) + tail;
+        { "unclosed tags", new string('<', 200_000) },
+        { "tags closed once at the end", new string('<', 200_000) + ">" },
+        { "open colours", string.Concat(Enumerable.Repeat("<color=#FF0000>", 20_000)) },
+        { "sizes nested in one tag", string.Concat(Enumerable.Repeat("<size=1", 30_000)) + ">" },
+        { "sprites without an end", string.Concat(Enumerable.Repeat("<sprite name=\"", 20_000)) + ">" },
+    };
+
+    /// <summary>Found by the fuzzer: many '<' before one '>' took time growing with the square of the length.</summary>
+    [Theory]
+    [MemberData(nameof(LongTexts))]
+    public void Long_hostile_texts_parse_in_linear_time(string what, string text)
+    {
+        RichText.Parse(text[..1000], []);
+        var small = Stopwatch.StartNew();
+        for (var k = 0; k < 20; k++) RichText.Parse(text[..(text.Length / 20)], []);
+        var perSmall = small.Elapsed.TotalSeconds / 20;
         var clock = Stopwatch.StartNew();
         RichText.Parse(text, []);
-        Assert.True(clock.Elapsed.TotalSeconds < 2, $"{what}: {clock.Elapsed.TotalSeconds:0.00} s");
+        // Twenty times the text may take about twenty times as long, not four hundred times.
+        Assert.True(clock.Elapsed.TotalSeconds < Math.Max(0.05, perSmall * 100), $"{what}: {clock.Elapsed.TotalSeconds:0.000} s, a twentieth took {perSmall:0.0000} s");
+    }
+
+    [Fact]
+    public void A_tag_longer_than_the_cap_is_shown_as_text()
+    {
+        var text = $"<color={new string(' ', RichText.MaxTagLength)}#FF0000>x";
+        Assert.Equal(text, RichText.Parse(text, []));
+        Assert.Equal("x", RichText.Parse("<color=#FF0000>x", []));
     }
 }
