@@ -48,8 +48,13 @@ public static class FuzzCheck
         var run = Task.Run(() => gen.Sample(input =>
         {
             InFlight[Environment.CurrentManagedThreadId] = print(input);
+            var runtime = Runtime.CurrentOrNull;
             try { property(input); }
-            finally { InFlight.TryRemove(Environment.CurrentManagedThreadId, out _); }
+            finally
+            {
+                InFlight.TryRemove(Environment.CurrentManagedThreadId, out _);
+                Restore(runtime);
+            }
         }, seed: string.IsNullOrEmpty(seed) ? null : seed, iter: count, threads: threads, print: print));
         if (!run.Wait(TimeSpan.FromSeconds(budgetSeconds * Scale)))
         {
@@ -59,6 +64,17 @@ public static class FuzzCheck
         // Surfaces CsCheck's report (the shrunk input and its seed) as the test failure.
         run.GetAwaiter().GetResult();
         Trace.WriteLine($"{count} inputs in {watch.Elapsed.TotalSeconds:0.00} s");
+    }
+
+    /// <summary>
+    /// Inputs run on pool threads, and a runtime left current on one would be the current runtime of whatever test
+    /// runs there next. Shutting a runtime down is the only way to leave none current, so a throw-away one does it.
+    /// </summary>
+    private static void Restore(Runtime? previous)
+    {
+        if (Runtime.CurrentOrNull == previous) return;
+        if (previous is not null) previous.MakeCurrent();
+        else new Runtime().Shutdown();
     }
 
     /// <summary>A short printable form of an input for failure reports.</summary>

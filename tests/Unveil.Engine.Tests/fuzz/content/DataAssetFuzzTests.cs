@@ -34,7 +34,6 @@ public class DataAssetFuzzTests
     [MemberData(nameof(Found))]
     public void Found_inputs_are_refused_with_a_logged_error(string what, string json)
     {
-        FuzzContent.Runtime();
         var errors = FuzzCheck.ErrorsOnThisThread;
         Assert.Null(DataAsset.Parse(json, what));
         Assert.True(FuzzCheck.ErrorsOnThisThread > errors);
@@ -43,7 +42,6 @@ public class DataAssetFuzzTests
     [Fact]
     public void A_lone_surrogate_in_a_text_member_skips_that_member_only()
     {
-        FuzzContent.Runtime();
         var data = DataAsset.Parse<ProbeData>("""{ "type": "ProbeData", "title": "\uDC00", "kind": "Large" }""", "surrogate-value.json");
         Assert.NotNull(data);
         Assert.Equal("Untitled", data.title);

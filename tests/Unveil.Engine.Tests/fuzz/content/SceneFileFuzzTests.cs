@@ -53,7 +53,6 @@ public class SceneFileFuzzTests
     [MemberData(nameof(Found))]
     public void Found_inputs_are_refused_with_a_logged_error(string what, string json)
     {
-        FuzzContent.Runtime();
         var file = Path.Combine(Path.GetTempPath(), $"unveil-scene-{Guid.NewGuid():N}.json");
         File.WriteAllText(file, json);
         try
@@ -63,5 +62,44 @@ public class SceneFileFuzzTests
             Assert.True(FuzzCheck.ErrorsOnThisThread > errors);
         }
         finally { File.Delete(file); }
+    }
+
+    [Fact]
+    public void Any_list_of_built_scenes_reads_as_valid_names_only()
+    {
+        var inputs = Gen.Frequency(
+            (2, JsonMutator.Mutants(["""["Start", "Erase_1"]""", """["Start"]"""], ["Start"])),
+            (1, Mutator.TextMutants(["""["Start", "Erase_1", "Level 2"]"""])));
+        FuzzCheck.Run(inputs, json =>
+        {
+            var root = Directory.CreateTempSubdirectory("unveil-fuzz-buildlist-").FullName;
+            try
+            {
+                Directory.CreateDirectory(Path.Combine(root, "Scenes"));
+                File.WriteAllText(Path.Combine(root, SceneManagerState.BuildListFile), json);
+                var runtime = new Runtime(root);
+                foreach (var name in SceneManagerState.For(runtime).BuildScenes(runtime))
+                    Assert.True(SceneManager.IsValidSceneName(name), name);
+                runtime.Shutdown();
+            }
+            finally { Directory.Delete(root, recursive: true); }
+        }, iter: 500);
+    }
+
+    [Fact]
+    public void A_list_of_built_scenes_with_a_lone_surrogate_is_refused_with_a_logged_error()
+    {
+        var root = Directory.CreateTempSubdirectory("unveil-buildlist-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, "Scenes"));
+            File.WriteAllText(Path.Combine(root, SceneManagerState.BuildListFile), """["Start", "\uDC00"]""");
+            var runtime = new Runtime(root);
+            var errors = FuzzCheck.ErrorsOnThisThread;
+            Assert.Empty(SceneManagerState.For(runtime).BuildScenes(runtime));
+            Assert.True(FuzzCheck.ErrorsOnThisThread > errors);
+            runtime.Shutdown();
+        }
+        finally { Directory.Delete(root, recursive: true); }
     }
 }

@@ -44,7 +44,6 @@ public class TemplateFuzzTests
     [MemberData(nameof(Found))]
     public void Found_inputs_are_refused_with_a_logged_error(string what, string json)
     {
-        FuzzContent.Runtime();
         var errors = FuzzCheck.ErrorsOnThisThread;
         Assert.Null(Template.Parse(json, what));
         Assert.True(FuzzCheck.ErrorsOnThisThread > errors);
