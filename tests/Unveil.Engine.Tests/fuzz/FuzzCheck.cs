@@ -14,6 +14,7 @@ namespace Unveil.Fuzzing;
 public static class FuzzCheck
 {
     [ThreadStatic] private static int _errors;
+    [ThreadStatic] private static int _exceptions;
 
     private static readonly ConcurrentDictionary<int, string> InFlight = new();
 
@@ -23,11 +24,15 @@ public static class FuzzCheck
         Log.MessageLogged += (type, _) =>
         {
             if (type is LogType.Error or LogType.Exception) _errors++;
+            if (type is LogType.Exception) _exceptions++;
         };
     }
 
     /// <summary>Errors and exceptions logged so far on this thread: a parser that gives up must have logged one.</summary>
     public static int ErrorsOnThisThread => _errors;
+
+    /// <summary>Exceptions logged so far on this thread: one means a safety net caught what a parser let out.</summary>
+    public static int ExceptionsOnThisThread => _exceptions;
 
     public static int Scale => int.TryParse(Environment.GetEnvironmentVariable("UNVEIL_FUZZ_SCALE"), out var s) && s > 0 ? s : 1;
 

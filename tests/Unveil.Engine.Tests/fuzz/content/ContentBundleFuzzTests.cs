@@ -52,6 +52,7 @@ public sealed class ContentBundleFuzzTests : IDisposable
     {
         FuzzContent.Runtime();
         var path = Write(bytes);
+        var exceptions = FuzzCheck.ExceptionsOnThisThread;
         var errors = FuzzCheck.ErrorsOnThisThread;
         var bundle = ContentBundle.LoadFromFile(path);
         if (bundle is null)
@@ -77,6 +78,7 @@ public sealed class ContentBundleFuzzTests : IDisposable
             bundle.Unload(true);
             File.Delete(path);
         }
+        Assert.Equal(exceptions, FuzzCheck.ExceptionsOnThisThread);
     }
 
     [Fact]
@@ -101,6 +103,7 @@ public sealed class ContentBundleFuzzTests : IDisposable
     public void Entries_with_unsafe_names_are_left_out_with_a_logged_error_and_the_rest_load(string what, string name)
     {
         var path = Write(Zip((name, "bad"), ("EN.txt", "A|B")));
+        var exceptions = FuzzCheck.ExceptionsOnThisThread;
         var errors = FuzzCheck.ErrorsOnThisThread;
         var bundle = ContentBundle.LoadFromFile(path);
         Assert.NotNull(bundle);

@@ -10,6 +10,7 @@ public class DamagedAssetFileTests
     {
         { "a template cut short", "Views/Cut.json", """{ "name": "Root", "children": [ { "na"""u8.ToArray(), typeof(Template) },
         { "a template of invalid UTF-8", "Views/Bytes.json", [0x7B, 0x22, 0x6E, 0x61, 0x6D, 0x65, 0x22, 0x3A, 0x22, 0xC3, 0x28, 0x22, 0x7D], typeof(Template) },
+        { "a template with a lone surrogate in a key", "Views/Key.json", """{ "name": "W0", "transform": { "\uDC00": 1 } }"""u8.ToArray(), typeof(Template) },
         { "a record of an unknown type", "Data/Unknown.json", """{ "type": "NoSuchRecord" }"""u8.ToArray(), typeof(ProbeData) },
         { "a record that is a number", "Data/Number.json", "42"u8.ToArray(), typeof(ProbeData) },
         { "a picture that is text", "Art/Text.svg", "hello"u8.ToArray(), typeof(Sprite) },
@@ -33,6 +34,8 @@ public class DamagedAssetFileTests
         {
             Assert.Null(Resources.Load(path, type));
             Assert.True(log.Has(LogType.Error, name) || log.Has(LogType.Exception, name), $"{what}: {log.Dump()}");
+            // Bad JSON is expected input, reported as an error, not as a caught exception.
+            if (path.EndsWith(".json", StringComparison.Ordinal)) Assert.False(log.Has(LogType.Exception, name), $"{what}: {log.Dump()}");
         }
         using (var log = new LogCapture())
         {

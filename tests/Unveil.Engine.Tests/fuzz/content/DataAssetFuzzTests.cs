@@ -17,10 +17,12 @@ public class DataAssetFuzzTests
         {
             var (json, typed) = input;
             FuzzContent.Runtime();
+            var exceptions = FuzzCheck.ExceptionsOnThisThread;
             var errors = FuzzCheck.ErrorsOnThisThread;
             var asset = typed ? DataAsset.Parse<ProbeData>(json, "fuzz.json") : DataAsset.Parse(json, "fuzz.json");
             if (asset is null) Assert.True(FuzzCheck.ErrorsOnThisThread > errors, "a refused record gave no error");
             else if (asset is ProbeData data) Assert.Equal(1, data.loadedCalls);
+            Assert.Equal(exceptions, FuzzCheck.ExceptionsOnThisThread);
         }, iter: 2000, print: t => $"{(t.Item2 ? "as ProbeData" : "any")}: {FuzzCheck.Escape(t.Item1)}");
     }
 
@@ -46,5 +48,15 @@ public class DataAssetFuzzTests
         Assert.NotNull(data);
         Assert.Equal("Untitled", data.title);
         Assert.Equal(ProbeKind.Large, data.kind);
+    }
+
+    [Fact]
+    public void A_null_list_in_a_record_keeps_the_default_list()
+    {
+        var data = DataAsset.Parse<ProbeData>("""{ "type": "ProbeData", "levels": null }""", "null-levels.json");
+        Assert.NotNull(data);
+        Assert.NotNull(data.levels);
+        var nested = DataAsset.Parse<ProbeData>("""{ "type": "ProbeData", "levels": [ { "label": "a", "children": null } ] }""", "null-children.json");
+        Assert.NotNull(Assert.Single(nested!.levels).children);
     }
 }

@@ -27,6 +27,7 @@ public class SceneFileFuzzTests
                 FuzzContent.Runtime();
                 var file = Path.Combine(folder, Guid.NewGuid().ToString("N") + ".json");
                 File.WriteAllText(file, json);
+                var exceptions = FuzzCheck.ExceptionsOnThisThread;
                 var errors = FuzzCheck.ErrorsOnThisThread;
                 var data = SceneData.Read(file, "Scenes/Erase_1.json", "Erase_1");
                 File.Delete(file);
@@ -38,6 +39,7 @@ public class SceneFileFuzzTests
                 var scene = new Scene("Erase_1", -1);
                 data.Instantiate(scene);
                 foreach (var root in scene.Roots.ToArray()) EngineObject.DestroyImmediate(root);
+                Assert.Equal(exceptions, FuzzCheck.ExceptionsOnThisThread);
             }, iter: 1000);
         }
         finally { Directory.Delete(folder, recursive: true); }

@@ -16,6 +16,7 @@ public class TemplateFuzzTests
         FuzzCheck.Run(Inputs(), json =>
         {
             var runtime = FuzzContent.Runtime();
+            var exceptions = FuzzCheck.ExceptionsOnThisThread;
             var errors = FuzzCheck.ErrorsOnThisThread;
             var template = Template.Parse(json, "fuzz.json");
             if (template is null)
@@ -28,6 +29,8 @@ public class TemplateFuzzTests
             Assert.NotNull(root);
             Assert.False(root.IsDestroyed);
             EngineObject.DestroyImmediate(root);
+            // Building catches what it hits and logs it as an exception: any such is a finding.
+            Assert.Equal(exceptions, FuzzCheck.ExceptionsOnThisThread);
             Assert.DoesNotContain(root, runtime.ActiveScene.Roots);
         }, iter: 1500);
     }
@@ -47,5 +50,28 @@ public class TemplateFuzzTests
         var errors = FuzzCheck.ErrorsOnThisThread;
         Assert.Null(Template.Parse(json, what));
         Assert.True(FuzzCheck.ErrorsOnThisThread > errors);
+    }
+
+    public static TheoryData<string, string> NullLists => new()
+    {
+        { "a null list of references", "\"tfList\": null" },
+        { "an asset where a list belongs", "\"tfList\": { \"asset\": \"../x\" }" },
+        { "a null array", "\"linkers\": null" },
+        { "a null list of numbers", "\"numbers\": null" },
+    };
+
+    /// <summary>Found by the fuzzer: the list became null and the component's Awake, walking it, threw.</summary>
+    [Theory]
+    [MemberData(nameof(NullLists))]
+    public void A_null_or_unloadable_value_for_a_list_keeps_the_default_list(string what, string member)
+    {
+        using var world = new Unveil.Engine.Tests.content.ContentFolder();
+        var exceptions = FuzzCheck.ExceptionsOnThisThread;
+        var template = Template.Parse($$"""{ "name": "R", "components": [ { "type": "Linker", {{member}} } ] }""", what)!;
+        var linker = template.Instantiate().GetComponent<Unveil.Engine.Tests.content.Linker>()!;
+        Assert.NotNull(linker.tfList);
+        Assert.NotNull(linker.linkers);
+        Assert.NotNull(linker.numbers);
+        Assert.Equal(exceptions, FuzzCheck.ExceptionsOnThisThread);
     }
 }

@@ -49,14 +49,15 @@ public class RichTextFuzzTests
     [MemberData(nameof(LongTexts))]
     public void Long_hostile_texts_parse_in_linear_time(string what, string text)
     {
-        RichText.Parse(text[..1000], []);
-        var small = Stopwatch.StartNew();
-        for (var k = 0; k < 20; k++) RichText.Parse(text[..(text.Length / 20)], []);
-        var perSmall = small.Elapsed.TotalSeconds / 20;
-        var clock = Stopwatch.StartNew();
-        RichText.Parse(text, []);
-        // Twenty times the text may take about twenty times as long, not four hundred times.
-        Assert.True(clock.Elapsed.TotalSeconds < Math.Max(0.05, perSmall * 100), $"{what}: {clock.Elapsed.TotalSeconds:0.000} s, a twentieth took {perSmall:0.0000} s");
+        // Linear work here is a few milliseconds; the quadratic scan took seconds. Best of three rides out pauses.
+        var best = double.MaxValue;
+        for (var k = 0; k < 3; k++)
+        {
+            var clock = Stopwatch.StartNew();
+            RichText.Parse(text, []);
+            best = Math.Min(best, clock.Elapsed.TotalSeconds);
+        }
+        Assert.True(best < 0.5, $"{what}: {best:0.000} s for {text.Length} characters");
     }
 
     [Fact]
