@@ -1,76 +1,18 @@
-using System.Diagnostics;
-using Unveil.Engine;
+using Unveil.Fuzzing;
 
 namespace Unveil.Engine.Tests.fuzz.storage;
 
 /// <summary>
-/// A full disk and a read-only data folder, made real: the probe process runs in a private mount namespace over a
-/// small tmpfs (root ignores file modes, so only a mount stops it). The namespace ends with the script, so nothing
-/// outside it is touched. Where unshare or mount is not permitted, the tests report themselves skipped.
+/// A full disk and a read-only data folder, made real in a private mount namespace (see <see cref="PrivateMount"/>);
+/// the preference probe runs scripted steps there. Where mounting is not permitted, the tests report themselves skipped.
 /// </summary>
 public sealed class DataFolderFaultTests
 {
-    /// <summary>A test that needs a private mount namespace; skipped, with the reason, where there is none.</summary>
-    public sealed class MountFactAttribute : FactAttribute
-    {
-        private static readonly Lazy<string?> Reason = new(() =>
-            Run("true", out var output) == 0 ? null : $"no private mount namespace here (unshare/mount): {output.Trim()}");
+    private static string Probe => $"{PrivateMount.DotnetHost()} {Path.Combine(AppContext.BaseDirectory, "Unveil.PrefsProbe.dll")}";
 
-        public MountFactAttribute() => Skip = Reason.Value;
-    }
+    private static int Run(string script, out string output) => PrivateMount.Run($"PROBE='{Probe}'; {script}", out output);
 
-    private static string Probe => Path.Combine(AppContext.BaseDirectory, "Unveil.PrefsProbe.dll");
-
-    private static string DotnetHost()
-    {
-        var self = Environment.ProcessPath;
-        if (self is not null && Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase)) return self;
-        return Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-    }
-
-    /// <summary>Runs <paramref name="script"/> with $D a fresh 256 KiB tmpfs and $PROBE the probe command.</summary>
-    private static int Run(string script, out string output)
-    {
-        var mountPoint = Directory.CreateTempSubdirectory("unveil-fault-").FullName;
-        try
-        {
-            var start = new ProcessStartInfo("unshare", ["--mount", "--propagation", "private", "sh", "-c",
-                $"set -u; D='{mountPoint}'; PROBE='{DotnetHost()} {Probe}'; mount -t tmpfs -o size=256k tmpfs \"$D\" || exit 97; {script}"])
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-            };
-            using var p = Process.Start(start)!;
-            var stdout = p.StandardOutput.ReadToEndAsync();
-            var stderr = p.StandardError.ReadToEndAsync();
-            if (!p.WaitForExit(60_000))
-            {
-                p.Kill(entireProcessTree: true);
-                output = "timed out";
-                return -1;
-            }
-            output = stdout.Result + stderr.Result;
-            return p.ExitCode;
-        }
-        catch (System.ComponentModel.Win32Exception e)
-        {
-            output = e.Message;
-            return -1;
-        }
-        finally
-        {
-            try { Directory.Delete(mountPoint); } catch (IOException) { }
-        }
-    }
-
-    private static string Section(string output, string name)
-    {
-        var start = output.IndexOf($"=={name}==\n", StringComparison.Ordinal);
-        Assert.True(start >= 0, $"no section {name} in:\n{output}");
-        start += name.Length + 5;
-        var end = output.IndexOf("==", start, StringComparison.Ordinal);
-        return end < 0 ? output[start..] : output[start..end];
-    }
+    private static string Section(string output, string name) => PrivateMount.Section(output, name);
 
     [MountFact]
     public void On_a_full_disk_a_write_fails_with_a_clear_message_the_file_stays_whole_and_the_values_follow_once_there_is_room()
