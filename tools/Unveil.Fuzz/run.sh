@@ -16,5 +16,10 @@ if [ ! -f .out/Unveil.Fuzz.dll ] || [ -n "${REBUILD:-}" ]; then
   for dll in Unveil.Engine.dll Unveil.Game.dll; do "$tool" ".out/$dll"; done
 fi
 mkdir -p ".findings/$target"
-export AFL_SKIP_BIN_CHECK=1 AFL_SKIP_CPUFREQ=1 AFL_I_DONT_CARE_ABOUT_MISSING_CRASHES=1 AFL_NO_UI=1 AFL_NO_AFFINITY=1
-exec afl-fuzz -i "corpus/$target" -o ".findings/$target" -t 10000 -m none -V "$seconds" -- dotnet .out/Unveil.Fuzz.dll "$target"
+case "$target" in
+  prefs|config|audio-setting|template|record|scene) dict=(-x dict/json.dict) ;;
+  table|richtext|arabic|svg) dict=(-x dict/text.dict) ;;
+  *) dict=() ;;
+esac
+export AFL_AUTORESUME=1 AFL_SKIP_BIN_CHECK=1 AFL_SKIP_CPUFREQ=1 AFL_I_DONT_CARE_ABOUT_MISSING_CRASHES=1 AFL_NO_UI=1 AFL_NO_AFFINITY=1
+exec afl-fuzz -i "corpus/$target" -o ".findings/$target" "${dict[@]}" -t 10000 -m none -V "$seconds" -- dotnet .out/Unveil.Fuzz.dll "$target"

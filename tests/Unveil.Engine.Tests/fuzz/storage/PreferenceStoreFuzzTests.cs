@@ -93,4 +93,21 @@ public sealed class PreferenceStoreFuzzTests : IDisposable
         Assert.Equal(content, File.ReadAllBytes(store.SetAsidePath));
         Assert.True(FuzzCheck.ErrorsOnThisThread > errors);
     }
+
+    [Fact]
+    public void A_file_over_the_size_limit_is_set_aside_without_being_read()
+    {
+        var dir = Path.Combine(_root, Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        using (var f = File.Create(Path.Combine(dir, PreferenceStore.DefaultFileName))) f.SetLength(PreferenceStore.MaxFileBytes + 1);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var errors = FuzzCheck.ErrorsOnThisThread;
+        var store = PreferenceStore.Open(dir);
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1024 * 1024);
+        Assert.NotNull(store.SetAsidePath);
+        Assert.Equal(0, store.Count);
+        Assert.True(FuzzCheck.ErrorsOnThisThread > errors);
+        store.SetInt("after", 1);
+        Assert.Equal(1, PreferenceStore.Open(dir).GetInt("after"));
+    }
 }

@@ -134,4 +134,19 @@ public class GameConfigFuzzTests
         AssertUsable(got);
         Assert.Equal("localConfig", got.cfgId);
     }
+
+    [Fact]
+    public void A_cached_configuration_over_the_size_limit_is_deleted_without_being_read()
+    {
+        using var world = new GameWorld();
+        Directory.CreateDirectory(world.DataDir);
+        var cache = Path.Combine(world.DataDir, RemoteConfig.CONFIG_FILE);
+        using (var f = System.IO.File.Create(cache)) f.SetLength(Utils.MaxPrivateFileBytes + 1);
+        var errors = FuzzCheck.ErrorsOnThisThread;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Drain(new RemoteConfig().LoadOfflineConfig(_ => { }, forceLoadDefault: false));
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 4 * 1024 * 1024);
+        Assert.True(FuzzCheck.ErrorsOnThisThread > errors);
+        Assert.False(System.IO.File.Exists(cache) && new FileInfo(cache).Length > Utils.MaxPrivateFileBytes);
+    }
 }

@@ -78,4 +78,24 @@ public class SaveFileFuzzTests
             Assert.Single(reread, e => e.isCurrentEpisode);
         }, iter: 300, threads: 1);
     }
+
+    [Fact]
+    public void A_save_file_with_a_huge_tail_loads_its_entries_without_reading_the_tail()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"unveil-huge-save-{Guid.NewGuid():N}.bin");
+        try
+        {
+            using (var f = System.IO.File.Create(path))
+            {
+                f.Write(Samples[0]);
+                f.SetLength(200L * 1024 * 1024);
+            }
+            var entries = new List<GameManager.EpisodeHash>();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Assert.True(EpisodeProgressFile.Load(path, entries));
+            Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 4 * 1024 * 1024);
+            Assert.Equal(2, entries.Count);
+        }
+        finally { System.IO.File.Delete(path); }
+    }
 }
