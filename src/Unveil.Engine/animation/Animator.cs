@@ -11,6 +11,12 @@ public sealed class Animator : Component
     public AnimatorUpdateMode updateMode = AnimatorUpdateMode.Normal;
     public float speed = 1f;
 
+    /// <summary>
+    /// When false (the default), switching the object off forgets the state and the triggers, so showing it again
+    /// plays the default state from its start (a marker hidden and shown again replays its pop).
+    /// </summary>
+    public bool keepStateOnDisable;
+
     private readonly HashSet<string> _triggers = new(StringComparer.Ordinal);
     private readonly Dictionary<AnimationClip, ClipPlayback> _playbacks = [];
     private AnimatorState? _state;
@@ -39,6 +45,14 @@ public sealed class Animator : Component
             var start = controller.Find(controller.defaultState) ?? (controller.states.Count > 0 ? controller.states[0] : null);
             Enter(start);
         }
+    }
+
+    protected override void OnDisable()
+    {
+        if (keepStateOnDisable) return;
+        _state = null;
+        _time = 0;
+        _triggers.Clear();
     }
 
     public void SetTrigger(string trigger)

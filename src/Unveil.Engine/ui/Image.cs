@@ -13,6 +13,13 @@ public class Image : Graphic
 
     public Sprite? sprite;
     public ImageType type = ImageType.Simple;
+
+    /// <summary>The same as <see cref="type"/>, for templates, where "type" names the component.</summary>
+    public ImageType imageType
+    {
+        get => type;
+        set => type = value;
+    }
     public bool preserveAspect;
     public bool fillCenter = true;
     public FillMethod fillMethod = FillMethod.Horizontal;

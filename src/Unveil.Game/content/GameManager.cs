@@ -705,11 +705,17 @@ public partial class GameManager : PersistentSingleton<GameManager>
         SoundSystem.Instance?.PlayBGM(clip);
     }
 
+    private static readonly string[] AudioExtensions = [".ogg", ".wav"];
+
     private static AudioClip? LoadClip(string levelPath, string clipName)
     {
         var path = levelPath + "/" + clipName;
-        // Missing clips are expected (most levels have none of their own), so they are looked for quietly.
-        return ContentPath.Normalize(path, out _) is not null && Resources.Exists(path) ? Resources.Load<AudioClip>(path) : null;
+        if (ContentPath.Normalize(path, out _) is null) return null;
+        // Missing clips are expected (most levels have none of their own), so they are looked for quietly; a level's
+        // template shares the level's name, so only sound files answer.
+        foreach (var extension in AudioExtensions)
+            if (Resources.Exists(path + extension)) return Resources.Load<AudioClip>(path + extension);
+        return null;
     }
 
     /// <summary>Whether a scene of that name is in the build (the start scene excluded); true while the list is unknown.</summary>

@@ -130,6 +130,30 @@ public class AnimationTests
         Assert.Equal(10f, root.transform.localPosition.X, 3);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Switching_the_object_off_and_on_replays_the_default_state_unless_told_to_keep_it(bool keep)
+    {
+        var host = new HeadlessHost(frameStep: 0.1f);
+        var o = new SceneObject("marker");
+        var clip = Slide(1f, new AnimationEvent { time = 1f, function = "Say", stringParameter = "done" });
+        var r = o.AddComponent<Receiver>();
+        var pop = new AnimatorController { defaultState = "Pop", states = [new AnimatorState { name = "Pop", clip = clip }] };
+        o.AddComponent(new Animator { controller = pop, keepStateOnDisable = keep });
+        host.Step(12);
+        Assert.Equal(10f, o.transform.localPosition.X, 3);
+        Assert.Equal(["say done"], r.calls);
+
+        o.SetActive(false);
+        o.SetActive(true);
+        host.Step(1);
+        Assert.Equal(keep ? 10f : 1f, o.transform.localPosition.X, 3);
+        host.Step(10);
+        Assert.Equal(keep ? ["say done"] : ["say done", "say done"], r.calls);
+        Assert.Equal(10f, o.transform.localPosition.X, 3);
+    }
+
     [Fact]
     public void A_curve_that_names_nothing_is_reported_and_ignored()
     {
