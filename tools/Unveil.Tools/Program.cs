@@ -1,6 +1,8 @@
 using Unveil.Tools.Art;
+using Unveil.Tools.Content;
 using Unveil.Tools.Languages;
 using Unveil.Tools.Text;
+using Unveil.Tools.Views;
 using Unveil.Tools.Audio;
 using Unveil.Tools.Synth;
 
@@ -16,7 +18,9 @@ public static class Program
         ["language badges"] = LanguageBadgesCommand.Run,
         ["language preview"] = LocalizationPreviewCommand.Run,
         ["synth"] = SynthCommand.Run,
+        ["contact-sheet"] = ContactSheetCommand.Run,
         ["play"] = PlayCommand.Run,
+        ["views preview"] = ViewPreviewCommand.Run,
     };
 
     public static int Main(string[] args)

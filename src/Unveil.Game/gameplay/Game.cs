@@ -105,8 +105,7 @@ public class Game : global::BaseGame.Game<Game, GameItem>
         var record = CurrentRecord;
         if (record is null) return "";
         var id = record.name.ToUpperInvariant() + suffix;
-        // Emoji and portrait placeholders are turned into sprite tags by the story dialog's replacement, not here yet.
-        return Manager?.GetTextWithID(id) ?? id;
+        return GameManager.ReplaceEmoji(Manager?.GetTextWithID(id) ?? id);
     }
 
     public string GetEpisodeTitle() => Manager?.GetTextWithID("STORY_TITLE") ?? "STORY_TITLE";
@@ -147,8 +146,9 @@ public class Game : global::BaseGame.Game<Game, GameItem>
     }
 
     /// <summary>
-    /// Opens the hidden-item gift view on the overlay layer for an episode; set by the interface once its
-    /// view manager is up. Without it the level resumes at once instead of waiting for a view that never comes.
+    /// Pushes the hidden-item gift view ("UI/Views/GiftView" on the overlay layer) and hands it the episode's
+    /// name; set by the reward screens. Without it the level resumes at once instead of waiting for a view
+    /// that never comes.
     /// </summary>
     public static Action<string>? GiftViewOpener { get; set; }
 

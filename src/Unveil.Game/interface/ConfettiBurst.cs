@@ -18,16 +18,16 @@ public sealed class ConfettiBurst : Graphic
     public Vector2[] origins = [new(0.06f, 0.3f), new(0.94f, 0.3f)];
 
     /// <summary>Direction of the shot from each origin in degrees (0 = right, 90 = up), and the full spread.</summary>
-    public float[] directions = [62f, 118f];
-    public float spreadAngle = 34f;
+    public float[] directions = [72f, 108f];
+    public float spreadAngle = 44f;
 
     /// <summary>Launch speed range in interface units per second.</summary>
-    public Vector2 speed = new(1500f, 2700f);
+    public Vector2 speed = new(1400f, 3000f);
 
     public float gravity = -1400f;
 
     /// <summary>Air drag per second: how fast pieces lose their launch speed.</summary>
-    public float drag = 1.6f;
+    public float drag = 2.2f;
 
     /// <summary>Piece size range (width, height) in interface units.</summary>
     public Vector2 minSize = new(16f, 24f);

@@ -1,0 +1,48 @@
+using System.Text.Json;
+using SkiaSharp;
+
+namespace Unveil.App.Tests.Interface;
+
+[Collection(AppProcessCollection.Name)]
+public sealed class StartSceneWindowTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("unveil-start-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    [WindowFact]
+    public void A_plain_launch_shows_the_splash_and_then_the_loading_view()
+    {
+        var r = WindowRun.Run(["--fixed-step", "--frames", "420", "--data-dir", Path.Combine(_dir, "data"),
+            "--screenshot", "splash.png@90", "--screenshot", "loading.png@410",
+            "--state-dump", "dump.json", "--state-dump-at", "90"], _dir);
+
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
+        Assert.Equal(["SplashScreen"], Overlay("dump.90.json"));
+        Assert.Equal(["LoadingView"], Overlay("dump.json"));
+        // The wordmark is coral on cream: a blank or unstyled screen has none of it.
+        Assert.InRange(CoralShare("splash.png"), 0.02, 0.5);
+        Assert.InRange(CoralShare("loading.png"), 0.01, 0.5);
+    }
+
+    private List<string> Overlay(string file)
+    {
+        using var dump = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dir, file)));
+        return dump.RootElement.GetProperty("views").GetProperty("OVERLAY").EnumerateArray().Select(e => e.GetString()!).ToList();
+    }
+
+    private double CoralShare(string file)
+    {
+        using var bitmap = SKBitmap.Decode(Path.Combine(_dir, file));
+        Assert.NotNull(bitmap);
+        int coral = 0, n = 0;
+        for (var y = 0; y < bitmap.Height; y += 2)
+            for (var x = 0; x < bitmap.Width; x += 2)
+            {
+                var c = bitmap.GetPixel(x, y);
+                if (c.Red > 200 && c.Green is > 60 and < 150 && c.Blue is > 60 and < 150) coral++;
+                n++;
+            }
+        return (double)coral / n;
+    }
+}

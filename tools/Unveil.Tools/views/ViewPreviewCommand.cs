@@ -1,0 +1,100 @@
+using System.Globalization;
+using Unveil.Engine;
+using Unveil.Engine.Raylib;
+
+namespace Unveil.Tools.Views;
+
+/// <summary>
+/// views preview [--view PATH] [--layer FOREGROUND|OVERLAY] [--under PATH] [--cover F] [--confetti SECONDS]
+/// [--size WxH] [--assets DIR] --out FILE.png: opens a window (run it under Xvfb), loads the start scene without
+/// its boot, pushes <c>--under</c> (a full screen, default the loading view) and then <c>--view</c> (default the
+/// parts sample), and saves a screenshot once both are shown; <c>--cover 0.5</c> shoots half way through the
+/// screen cover's fade-in, <c>--confetti 0.6</c> that long after a confetti burst.
+/// </summary>
+public static class ViewPreviewCommand
+{
+    private const float FrameTime = 1f / 60f;
+
+    public static int Run(string[] args)
+    {
+        var assets = Option(args, "--assets") ?? FindAssets();
+        if (assets is null)
+        {
+            Console.Error.WriteLine("views preview: cannot find the assets folder; pass --assets DIR");
+            return 2;
+        }
+        var output = Option(args, "--out") ?? "view-preview.png";
+        var view = Option(args, "--view") ?? "UI/Samples/PartsSample";
+        var under = Option(args, "--under") ?? "UI/Views/LoadingView";
+        var layer = Enum.TryParse<UILayer>(Option(args, "--layer") ?? "FOREGROUND", true, out var l) ? l : UILayer.FOREGROUND;
+        var cover = Number(Option(args, "--cover"));
+        var confetti = Number(Option(args, "--confetti"));
+        int w = 540, h = 960;
+        if (Option(args, "--size") is { } size && size.Split('x') is [var sw, var sh])
+        {
+            w = int.Parse(sw, CultureInfo.InvariantCulture);
+            h = int.Parse(sh, CultureInfo.InvariantCulture);
+        }
+
+        using var platform = RaylibPlatform.Create(new WindowOptions(w, h, Title: "Unveil view preview"));
+        var runtime = new Runtime(Path.GetFullPath(assets));
+        platform.Install(runtime);
+        runtime.SetService<IAudioDevice>(new NullAudioDevice());
+        PreferenceStore.InMemory().Install(runtime);
+        try
+        {
+            if (SceneManager.LoadScene("Start") is null) return 1;
+            foreach (var boot in runtime.FindObjectsOfType<SplashBoot>()) EngineObject.DestroyImmediate(boot);
+            var ui = UIManager.Instance!;
+            Localization.Instance?.Initialize();
+            if (under.Length > 0) ui.PushView(under, UILayer.FOREGROUND);
+            ui.PushView(view, layer);
+
+            var frame = 0;
+            void Frame()
+            {
+                platform.RunFrame(runtime, FrameTime);
+                frame++;
+            }
+            while (!ui.IsReady() && frame < 600) Frame();
+            for (var i = 0; i < 20; i++) Frame();
+            if (confetti is { } afterBurst)
+            {
+                ui.TriggerConfetti();
+                for (var i = 0; i < (int)(afterBurst / FrameTime); i++) Frame();
+            }
+            if (cover is { } part)
+            {
+                Transition.Instance?.TriggerTransitionIn(null, 1f);
+                for (var i = 0; i < (int)(part / FrameTime); i++) Frame();
+            }
+            platform.SyncScreenSize(runtime);
+            platform.Window.BeginFrame();
+            runtime.Step(FrameTime);
+            platform.Window.SaveScreenshot(output);
+            platform.Window.EndFrame();
+            Console.WriteLine($"views preview: {output} ({view} over {under}, frame {frame})");
+            return File.Exists(output) ? 0 : 1;
+        }
+        finally
+        {
+            runtime.Shutdown();
+        }
+    }
+
+    private static float? Number(string? s) =>
+        s is not null && float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : null;
+
+    private static string? Option(string[] args, string name)
+    {
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+    }
+
+    private static string? FindAssets()
+    {
+        for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir is not null; dir = dir.Parent)
+            if (Directory.Exists(Path.Combine(dir.FullName, "assets", "UI"))) return Path.Combine(dir.FullName, "assets");
+        return null;
+    }
+}
