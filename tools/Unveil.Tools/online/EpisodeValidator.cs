@@ -17,6 +17,9 @@ public sealed class EpisodeValidator
 {
     private const float MinPointGap = 0.7f;
 
+    // The first piece near the finger becomes the active one, so neighbours keep three erase distances apart.
+    private const float MinPieceGap = 2.4f;
+
     private readonly List<string> _problems = [];
     private readonly string _label;
 
@@ -143,7 +146,7 @@ public sealed class EpisodeValidator
         using (doc)
         {
             var pieces = new List<(string name, List<Vector2> points)>();
-            Walk(doc.RootElement, Vector2.One, pieces, assetExists, where);
+            Walk(doc.RootElement, Vector2.Zero, Vector2.One, pieces, assetExists, where);
             foreach (var record in level.listErase)
                 if (!pieces.Any(p => p.name == record.name)) Problem($"{where}: record '{record.name}' names no piece");
             foreach (var (piece, points) in pieces)
@@ -151,16 +154,25 @@ public sealed class EpisodeValidator
                 if (points.Count is < 4 or > 8) Problem($"{where}/{piece}: {points.Count} check points; a piece needs 4 to 8");
                 for (var a = 0; a < points.Count; a++)
                     for (var b = a + 1; b < points.Count; b++)
-                        if (Vector2.Distance(points[a], points[b]) < MinPointGap)
+                        if (Vector2.Distance(points[a], points[b]) < MinPointGap - 0.001f)
                             Problem($"{where}/{piece}: check points {points[a]} and {points[b]} lie on top of each other");
             }
+            for (var a = 0; a < pieces.Count; a++)
+                for (var b = a + 1; b < pieces.Count; b++)
+                {
+                    if (pieces[a].points.Count == 0 || pieces[b].points.Count == 0) continue;
+                    var gap = pieces[a].points.Min(p => pieces[b].points.Min(q => Vector2.Distance(p, q)));
+                    if (gap <= MinPieceGap)
+                        Problem($"{where}: {pieces[a].name} and {pieces[b].name} have check points only {gap:0.00} apart (more than {MinPieceGap} needed)");
+                }
         }
     }
 
     /// <summary>Collects pieces (objects with an erase component) with their check points, and checks every picture named.</summary>
-    private void Walk(JsonElement node, Vector2 scale, List<(string, List<Vector2>)> pieces, Func<string, bool> assetExists, string where)
+    private void Walk(JsonElement node, Vector2 origin, Vector2 scale, List<(string name, List<Vector2> points)> pieces, Func<string, bool> assetExists, string where)
     {
         var name = node.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString() ?? "" : "";
+        var position = origin + ReadVector(node, "position", Vector2.Zero) * scale;
         var nodeScale = scale * ReadVector(node, "scale", Vector2.One);
         if (node.TryGetProperty("components", out var components) && components.ValueKind == JsonValueKind.Array)
         {
@@ -170,14 +182,15 @@ public sealed class EpisodeValidator
                     && !assetExists(path))
                     Problem($"{where}/{name}: picture '{path}' does not exist");
                 var type = c.TryGetProperty("type", out var t) ? t.GetString() ?? "" : "";
-                if (type.EndsWith("EraseItem", StringComparison.Ordinal)) pieces.Add((name, CheckPoints(node, nodeScale)));
+                if (type.EndsWith("EraseItem", StringComparison.Ordinal)) pieces.Add((name, CheckPoints(node, position, nodeScale)));
             }
         }
         if (node.TryGetProperty("children", out var children) && children.ValueKind == JsonValueKind.Array)
-            foreach (var child in children.EnumerateArray()) Walk(child, nodeScale, pieces, assetExists, where);
+            foreach (var child in children.EnumerateArray()) Walk(child, position, nodeScale, pieces, assetExists, where);
     }
 
-    private static List<Vector2> CheckPoints(JsonElement piece, Vector2 scale)
+    /// <summary>The piece's check points in the level's space (positions of its CheckPosition children).</summary>
+    private static List<Vector2> CheckPoints(JsonElement piece, Vector2 origin, Vector2 scale)
     {
         var list = new List<Vector2>();
         if (!piece.TryGetProperty("children", out var children) || children.ValueKind != JsonValueKind.Array) return list;
@@ -185,7 +198,7 @@ public sealed class EpisodeValidator
         {
             if (!child.TryGetProperty("components", out var comps) || comps.ValueKind != JsonValueKind.Array) continue;
             if (comps.EnumerateArray().Any(c => c.TryGetProperty("type", out var t) && t.GetString() == nameof(CheckPosition)))
-                list.Add(ReadVector(child, "position", Vector2.Zero) * scale);
+                list.Add(origin + ReadVector(child, "position", Vector2.Zero) * scale);
         }
         return list;
     }
