@@ -57,11 +57,8 @@ public static class AppHost
         Log.Info($"Data folder {dataDir}; content folder {contentDir}");
 
         var runtime = CreateRuntime(options, dataDir, contentDir);
-        // The device is there before the start scene wakes, so the sound system finds it; without one the game runs silent.
-        using var audio = Backends.CreateAudio(options.Headless);
-        runtime.SetService(audio);
-
         var (window, graphics) = Backends.Create(options.Headless);
+        RaylibAudioDevice? audio = null;
         try
         {
             if (window is not null)
@@ -73,6 +70,9 @@ public static class AppHost
                     return Program.ExitFailed;
                 }
             }
+            // No sound card is no reason to stop: the game plays silently.
+            audio = window is null ? null : RaylibAudioDevice.TryOpen();
+            runtime.SetService<IAudioDevice>(audio ?? (IAudioDevice)new NullAudioDevice());
             var loop = new GameLoop(runtime, new GameLoopOptions
             {
                 FixedStep = options.FixedStep,
@@ -105,6 +105,7 @@ public static class AppHost
         }
         finally
         {
+            audio?.Dispose();
             // The GL resources go before the context that holds them.
             (graphics as IDisposable)?.Dispose();
             window?.Dispose();
@@ -146,9 +147,8 @@ public static class AppHost
     public const string StartSceneName = "Start";
 
     /// <summary>
-    /// Where the game's boot takes over the runtime: the start scene and its components, or for a development
-    /// launch of one episode its level scene without the screens (the demo scene when the start scene
-    /// cannot be loaded).
+    /// Where the game's boot takes over the runtime: the start scene and its components, the development
+    /// launch of one episode, or the demo scene when the start scene cannot be loaded.
     /// </summary>
     internal static void StartGame(Runtime runtime)
     {

@@ -13,10 +13,6 @@ public static class Backends
         return CreateRaylib();
     }
 
-    /// <summary>The sound output: Raylib's device when there is one, else a silent device.</summary>
-    public static IAudioDevice CreateAudio(bool headless) =>
-        headless ? new NullAudioDevice() : RaylibAudioDevice.TryOpen() ?? (IAudioDevice)new NullAudioDevice();
-
     public static (IWindowBackend Window, IGraphicsBackend Graphics) CreateRaylib() =>
         (new RaylibWindowBackend(), new RaylibGraphicsBackend());
 }

@@ -25,6 +25,7 @@ public static class Program
         ["validate"] = ValidateCommand.Run,
         ["serve"] = ServeCommand.Run,
         ["views preview"] = ViewPreviewCommand.Run,
+        ["gameview preview"] = GameViewPreviewCommand.Run,
     };
 
     public static int Main(string[] args)

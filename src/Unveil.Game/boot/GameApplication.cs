@@ -16,13 +16,17 @@ public class GameApplication : PersistentSingleton<GameApplication>
     /// <summary>Length of the sponsor card's countdown, in real seconds.</summary>
     public float rewardedVideoSeconds = 5f;
 
-    /// <summary>Where the remote configuration comes from; without one the boot uses the cached or built-in copy.</summary>
+    /// <summary>
+    /// Where the remote configuration comes from. Left empty, the facade takes the address given at launch or
+    /// stored under "ConfigURL"; with no address at all the boot uses the cached or built-in copy at once.
+    /// </summary>
     public IGameConfigSource? configSource;
 
     private readonly List<Action> _rewardedLoaded = [];
     private IRewardedVideoPresenter _presenter = new CountdownOnlyPresenter();
     private RewardedVideoShow? _show;
     private bool _hasLoaded;
+    private bool _configUnavailable;
     private GameInfo? _info;
 
     /// <summary>The game configuration as JSON text, each time one arrives.</summary>
@@ -43,7 +47,14 @@ public class GameApplication : PersistentSingleton<GameApplication>
 
     protected override void Start()
     {
-        if (configSource is not null) StartRoutine(FetchConfig(configSource));
+        configSource ??= HttpGameConfigSource.FromSettings();
+        if (configSource is null)
+        {
+            _configUnavailable = true;
+            Logger.Info("No remote configuration address; the cached or built-in configuration is used", Tag);
+            return;
+        }
+        StartRoutine(FetchConfig(configSource));
     }
 
     protected override void Update()
@@ -66,19 +77,28 @@ public class GameApplication : PersistentSingleton<GameApplication>
     /// <summary>Whether the facade has finished starting: a configuration has been delivered.</summary>
     public bool HasLoaded() => _hasLoaded;
 
+    /// <summary>
+    /// True once the facade knows no configuration will come from it: it has no address, or the fetch failed.
+    /// The boot then stops waiting for it.
+    /// </summary>
+    public bool IsGameConfigUnavailable() => _configUnavailable && !_hasLoaded;
+
     public GameInfo GetGameInfo() => _info ??= BuildInfo();
 
     /// <summary>Announces a configuration (from the remote source, or from a test or tool).</summary>
+    /// <summary>Announces a configuration (from the remote source, or from a test or tool); the facade reports loaded after its handlers ran.</summary>
     public void DeliverGameConfig(string json)
     {
-        _hasLoaded = true;
         var handlers = OnGameConfigLoaded;
-        if (handlers is null) return;
-        foreach (var h in handlers.GetInvocationList())
+        if (handlers is not null)
         {
-            try { ((Action<string>)h)(json); }
-            catch (Exception e) { Log.Exception(e, "Game configuration handler"); }
+            foreach (var h in handlers.GetInvocationList())
+            {
+                try { ((Action<string>)h)(json); }
+                catch (Exception e) { Log.Exception(e, "Game configuration handler"); }
+            }
         }
+        _hasLoaded = true;
     }
 
     private IEnumerator FetchConfig(IGameConfigSource source)
@@ -89,6 +109,7 @@ public class GameApplication : PersistentSingleton<GameApplication>
         while (!done) yield return null;
         if (string.IsNullOrEmpty(json))
         {
+            _configUnavailable = true;
             Logger.Warning("Remote configuration unavailable; the cached or built-in copy will be used", Tag);
             yield break;
         }
@@ -103,6 +124,7 @@ public class GameApplication : PersistentSingleton<GameApplication>
             buildVersion = $"{version.Major}.{version.Minor}.{Math.Max(0, version.Build)}",
             buildNumber = Math.Max(0, version.Revision).ToString(System.Globalization.CultureInfo.InvariantCulture),
             bundleId = "unveil.game",
+            serviceBaseUrl = Runtime.CurrentOrNull?.GetService<LaunchOptions>()?.ContentUrl ?? "",
         };
     }
 

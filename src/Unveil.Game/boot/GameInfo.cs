@@ -11,4 +11,7 @@ public class GameInfo
 
     /// <summary>Base address of the game's service; empty when there is none.</summary>
     public string serviceBaseUrl = "";
+
+    /// <summary>Sent with calls to the game's service when not empty; the desktop build has none.</summary>
+    public string accessToken = "";
 }

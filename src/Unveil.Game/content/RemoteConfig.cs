@@ -13,6 +13,7 @@ public sealed class RemoteConfig : Singleton<RemoteConfig>
     public const string CONFIG_FILE = "save.bin";
     public const string BUILT_IN_CONFIG = "Config/data.bin";
     public const string CONFIG_URL = "ConfigURL";
+    public const string BUILD_NUMBER = "BUILD_NUMBER";
 
     private const string Tag = "[Pelmora]";
 
@@ -50,6 +51,8 @@ public sealed class RemoteConfig : Singleton<RemoteConfig>
         catch (Exception e) { Log.Exception(e, "Built-in configuration callback"); }
         if (config is null) yield break;
         if (!Utils.SaveFile(config, CONFIG_FILE)) Utils.DeleteSaveFile(CONFIG_FILE);
+        // The boot uses the cache only while it belongs to the running build.
+        else if (GameApplication.Instance?.GetGameInfo()?.buildNumber is { Length: > 0 } build) OfflineData.SetString(BUILD_NUMBER, build);
         OfflineData.SetString(CONFIG_URL, "");
     }
 }

@@ -39,7 +39,12 @@ public sealed class UIManager : PersistentSingleton<UIManager>
         StateDump.Of(_runtime).Register(StateDumpKey, DescribeStacks);
     }
 
-    protected override void OnSingletonDestroy() => _runtime?.GetService<StateDump>()?.Unregister(StateDumpKey);
+    protected override void OnSingletonDestroy()
+    {
+        // A second manager destroys itself at once; the dump belongs to the first.
+        if (Instance is { } live && !ReferenceEquals(live, this)) return;
+        _runtime?.GetService<StateDump>()?.Unregister(StateDumpKey);
+    }
 
     private static List<UIView>[] NewStacks()
     {

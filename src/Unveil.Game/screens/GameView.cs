@@ -230,6 +230,8 @@ public class GameView : UIView
         if (controller is null) Log.Error($"The level scene '{levelName}' holds no episode controller");
         Manager?.SetCurrentGame(controller);
 
+        // The scene's components take their first frame (which sets the controller idle) before the game begins.
+        yield return null;
         while (!isReady) yield return null;
         if (controller is not null && !controller.IsDestroyed)
         {

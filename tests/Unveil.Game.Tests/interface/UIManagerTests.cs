@@ -260,6 +260,21 @@ public class UIManagerTests
         Assert.Equal("""{"BACKGROUND":[],"FOREGROUND":["RecordingView","AnimatedView"],"OVERLAY":[]}""", views.ToJsonString());
     }
 
+    [Fact]
+    public void A_second_manager_removes_itself_and_leaves_the_first_one_and_its_dump()
+    {
+        using var w = new ViewWorld();
+        w.UI.PushView(w.Define("A"), UILayer.FOREGROUND);
+
+        var second = new SceneObject("UIManager 2").AddComponent<UIManager>();
+        w.Step();
+
+        Assert.Same(w.UI, UIManager.Instance);
+        Assert.True(second.IsDestroyed);
+        Assert.Contains(UIManager.StateDumpKey, StateDump.Of(w.Runtime).Keys);
+        Assert.Equal(["A"], w.Stack(UILayer.FOREGROUND));
+    }
+
     [Theory]
     [InlineData(true, false, "Overlay")]
     [InlineData(false, true, "Screen")]

@@ -44,7 +44,7 @@ public static class ViewPreviewCommand
         try
         {
             if (SceneManager.LoadScene("Start") is null) return 1;
-            foreach (var boot in runtime.FindObjectsOfType<SplashBoot>()) EngineObject.DestroyImmediate(boot);
+            foreach (var boot in runtime.FindObjectsOfType<BootExt>()) EngineObject.DestroyImmediate(boot);
             var ui = UIManager.Instance!;
             Localization.Instance?.Initialize();
             if (under.Length > 0) ui.PushView(under, UILayer.FOREGROUND);
