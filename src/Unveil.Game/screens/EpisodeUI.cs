@@ -98,10 +98,23 @@ public class EpisodeUI : Component
             }
         }
         var current = GameManager.GetEspImagePath(name + "_" + espData.Version);
-        if (File.Exists(current)) ShowPictureFile(current);
-        else
-            // Pictures are fetched by the download service; without it the tile stays without a picture.
-            Logger.Error($"Episode picture of {name} is not cached and cannot be downloaded from '{espData.Icon}'", Tag);
+        if (!File.Exists(current))
+        {
+            var download = GameManager.Instance is { IsDestroyed: false } manager ? manager.DownloadEpisodePicture(espData) : null;
+            if (download is null)
+            {
+                objLoading?.SetActive(false);
+                yield break;
+            }
+            yield return download;
+            if (download.Error is not null)
+            {
+                Logger.Error($"Episode picture of {name} from '{espData.Icon}' failed: {download.Error}", Tag);
+                objLoading?.SetActive(false);
+                yield break;
+            }
+        }
+        ShowPictureFile(current);
         objLoading?.SetActive(false);
     }
 

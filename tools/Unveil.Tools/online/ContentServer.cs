@@ -41,6 +41,9 @@ public sealed class ContentServer : IDisposable
 
     public int Build { get; set; }
 
+    /// <summary>Bytes per second for bundles and pictures (0: as fast as the socket goes), to watch a progress bar fill.</summary>
+    public int BytesPerSecond { get; set; }
+
     public int Port => ((IPEndPoint)_listener.LocalEndpoint).Port;
 
     public string BaseUrl => $"http://127.0.0.1:{Port}/";
@@ -129,7 +132,18 @@ public sealed class ContentServer : IDisposable
                 var type = parts[1].EndsWith(".svg", StringComparison.Ordinal) ? "image/svg+xml"
                     : parts[1].EndsWith(".png", StringComparison.Ordinal) ? "image/png" : "application/zip";
                 await Head(stream, 200, "OK", type, from.Length, ct);
-                await from.CopyToAsync(stream, ct);
+                if (BytesPerSecond <= 0)
+                {
+                    await from.CopyToAsync(stream, ct);
+                    return;
+                }
+                var buffer = new byte[Math.Max(1, BytesPerSecond / 20)];
+                int n;
+                while ((n = await from.ReadAsync(buffer, ct)) > 0)
+                {
+                    await stream.WriteAsync(buffer.AsMemory(0, n), ct);
+                    await Task.Delay(50, ct);
+                }
                 return;
             }
         }
