@@ -122,7 +122,11 @@ public class EpisodeUI : Component
     {
         try
         {
-            var texture = ImageLoader.FromEncodedBytes(File.ReadAllBytes(file), name: Path.GetFileName(file));
+            var bytes = File.ReadAllBytes(file);
+            // Cached pictures carry no extension; an SVG is told by its text.
+            var texture = LooksLikeSvg(bytes)
+                ? ImageLoader.FromSvgText(System.Text.Encoding.UTF8.GetString(bytes), name: Path.GetFileName(file))
+                : ImageLoader.FromEncodedBytes(bytes, name: Path.GetFileName(file));
             if (texture is null)
             {
                 Logger.Error($"Episode picture {file} does not decode", Tag);
@@ -135,6 +139,12 @@ public class EpisodeUI : Component
         {
             Logger.Error($"Episode picture {file} cannot be read: {e.Message}", Tag);
         }
+    }
+
+    private static bool LooksLikeSvg(byte[] bytes)
+    {
+        var head = System.Text.Encoding.UTF8.GetString(bytes, 0, Math.Min(bytes.Length, 512)).TrimStart('\uFEFF', ' ', '\t', '\r', '\n');
+        return head.StartsWith("<svg", StringComparison.Ordinal) || (head.StartsWith("<?xml", StringComparison.Ordinal) && head.Contains("<svg", StringComparison.Ordinal));
     }
 
     public void OnPlayEpisode()
