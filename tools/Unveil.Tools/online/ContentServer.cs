@@ -26,6 +26,13 @@ public sealed class ContentServer : IDisposable
     private readonly CancellationTokenSource _stop = new();
     private readonly SemaphoreSlim _slots = new(MaxConnections);
     private Task? _accepting;
+    private readonly List<string> _requests = [];
+
+    /// <summary>"METHOD /path" of every request answered, in order.</summary>
+    public IReadOnlyList<string> Requests
+    {
+        get { lock (_requests) return [.. _requests]; }
+    }
 
     /// <param name="root">the folder <c>pack --out</c> wrote</param>
     /// <param name="port">0 picks a free port</param>
@@ -97,6 +104,7 @@ public sealed class ContentServer : IDisposable
             if (length > 0) await stream.ReadExactlyAsync(new byte[length], timeout.Token);
             timeout.CancelAfter(Timeout.InfiniteTimeSpan);
             Console.WriteLine($"serve: {method} {path}");
+            lock (_requests) _requests.Add($"{method} {path}");
             await Answer(stream, method, path, _stop.Token);
         }
         catch (Exception e) when (e is IOException or OperationCanceledException or SocketException or ObjectDisposedException)
