@@ -148,18 +148,13 @@ public static class AppHost
 
     /// <summary>
     /// Where the game's boot takes over the runtime: the start scene and its components, the development
-    /// launch of one episode, or the demo scene when the start scene cannot be loaded.
+    /// launch of one episode, or the meadow scene when the start scene cannot be loaded.
     /// </summary>
     internal static void StartGame(Runtime runtime)
     {
         runtime.MakeCurrent();
-        if (runtime.GetService<LaunchOptions>()?.Play is { Length: > 0 } episode)
-        {
-            PlayLaunch.Start(runtime, episode);
-            return;
-        }
-        if (SceneManager.LoadScene(StartSceneName) is not null) return;
-        DemoScene.Build(runtime);
+        if (runtime.GetService<LaunchOptions>()?.Play is { Length: > 0 } episode) PlayLaunch.Start(runtime, episode);
+        else if (SceneManager.LoadScene(StartSceneName) is null) DemoScene.Build(runtime);
     }
 
     private static PosixSignalRegistration? StopOnSignal(PosixSignal signal, GameLoop loop)

@@ -766,6 +766,12 @@ public class GameView : UIView
 
     public virtual void OnShowCollectHiddenItem(Sprite? picture, float per, float lastPercent, int current, int total)
     {
+        // A fill still running for the previous item would close this panel when it ends; this item's fill takes over.
+        if (delayProgressGift is not null)
+        {
+            StopRoutine(delayProgressGift);
+            delayProgressGift = null;
+        }
         if (imgItem is not null)
         {
             imgItem.sprite = picture;
