@@ -5,6 +5,7 @@ using Unveil.Tools.Text;
 using Unveil.Tools.Views;
 using Unveil.Tools.Audio;
 using Unveil.Tools.Synth;
+using Unveil.Tools.Online;
 
 namespace Unveil.Tools;
 
@@ -20,6 +21,9 @@ public static class Program
         ["synth"] = SynthCommand.Run,
         ["contact-sheet"] = ContactSheetCommand.Run,
         ["play"] = PlayCommand.Run,
+        ["pack"] = PackCommand.Run,
+        ["validate"] = ValidateCommand.Run,
+        ["serve"] = ServeCommand.Run,
         ["views preview"] = ViewPreviewCommand.Run,
         ["gameview preview"] = GameViewPreviewCommand.Run,
     };

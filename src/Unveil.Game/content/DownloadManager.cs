@@ -4,12 +4,14 @@ namespace Pelmora;
 
 /// <summary>
 /// Queues episode bundle downloads by episode name and runs one at a time, reporting progress and results
-/// through the callbacks it was made with; failures are remembered so that they can be retried. This build
-/// has no web client: a started download fails with a logged error, the way a network error would.
+/// through the callbacks it was made with; failures are remembered so that they can be retried. Each download
+/// streams into "tmp_" + its id in the bundle folder and is checked against the episode's expected MD5 before
+/// it is copied over the episode's bundle file, so a damaged download never replaces a good bundle.
 /// </summary>
-public sealed class DownloadManager
+public sealed class DownloadManager : IDisposable
 {
     public const int MAX_CONCURRENT_DOWNLOAD = 1;
+    public const string TEMP_PREFIX = "tmp_";
 
     private const string Tag = "[Pelmora]";
 
@@ -23,18 +25,26 @@ public sealed class DownloadManager
 
     private readonly Action<string, bool> _onFinish;
     private readonly Action<string, float> _onProgress;
+    private readonly Func<string, string?> _expectedMd5;
+    private CancellationTokenSource _cancel = new();
+    private HttpClient? _client;
 
-    public DownloadManager(Action<string, bool> onFinish, Action<string, float> onProgress)
+    /// <param name="expectedMd5">The MD5 a finished bundle of an episode must have; a bundle without one is not accepted.</param>
+    public DownloadManager(Action<string, bool> onFinish, Action<string, float> onProgress, Func<string, string?>? expectedMd5 = null)
     {
         _onFinish = onFinish;
         _onProgress = onProgress;
+        _expectedMd5 = expectedMd5 ?? (_ => null);
         Init();
     }
+
+    /// <summary>Time-outs and the size cap of bundle downloads; set before the first download starts.</summary>
+    public DownloadLimits Limits { get; set; } = DownloadLimits.Bundles;
 
     /// <summary>One running download: its request, its id (names the temporary file) and its episode.</summary>
     public sealed class DownloadInfo
     {
-        public BackgroundOperation? request;
+        public FileDownload? request;
         public int id;
         public string name = "";
         public string url = "";
@@ -51,10 +61,19 @@ public sealed class DownloadManager
         bundleErrorMap = new(StringComparer.Ordinal);
     }
 
-    /// <summary>Queues <paramref name="name"/>; a running name is left alone, a pending one takes the newer address.</summary>
+    /// <summary>
+    /// Queues <paramref name="name"/>; a running name is left alone, a pending one takes the newer address.
+    /// A name that could leave the bundle folder is refused and reported as a failed download.
+    /// </summary>
     public void Download(string name, string url)
     {
-        if (string.IsNullOrEmpty(name) || bundleDownloadingMap.ContainsKey(name)) return;
+        if (!EpisodeConfigData.IsSafeName(name))
+        {
+            Logger.Error($"Download refused: '{Printable(name)}' cannot name a bundle file", Tag);
+            Report(name ?? "", false);
+            return;
+        }
+        if (bundleDownloadingMap.ContainsKey(name)) return;
         if (bundlePendingMap.TryGetValue(name, out var pending))
         {
             if (pending == url) return;
@@ -77,11 +96,10 @@ public sealed class DownloadManager
             var request = info.request;
             if (request is null || request.IsDone)
             {
-                var error = request?.Error ?? "the download has no request";
                 if (request is not null && request.Error is null) Report(info.name, true);
                 else
                 {
-                    Logger.Error($"Download of {info.name} failed: {error}", Tag);
+                    Logger.Error($"Download of {info.name} from {info.url} failed: {request?.Error ?? "it never started"}", Tag);
                     // Listeners hear the result before the failure is recorded.
                     Report(info.name, false);
                     bundleErrorMap[info.name] = info.url;
@@ -101,7 +119,7 @@ public sealed class DownloadManager
             var (name, url) = bundlePendingList[0];
             bundlePendingList.RemoveAt(0);
             bundlePendingMap.Remove(name);
-            var info = new DownloadInfo { request = StartRequest(url), id = curDownloadId, name = name, url = url };
+            var info = new DownloadInfo { request = StartRequest(name, url, curDownloadId), id = curDownloadId, name = name, url = url };
             curDownloadId++;
             numDownloads++;
             bundleDownloadingList.Add(info);
@@ -109,12 +127,49 @@ public sealed class DownloadManager
         }
     }
 
-    /// <summary>The request that fetches <paramref name="url"/>; without a web client it fails at once.</summary>
-    private static BackgroundOperation StartRequest(string url)
+    private FileDownload StartRequest(string name, string url, int id)
     {
-        var op = new BackgroundOperation();
-        op.Complete($"downloads are not available in this build ({url})");
-        return op;
+        var temp = GameManager.GetEspBundlePath(TEMP_PREFIX + id);
+        var final = GameManager.GetEspBundlePath(name);
+        var md5 = _expectedMd5(name);
+        _client ??= FileDownload.CreateClient(Limits);
+        if (string.IsNullOrWhiteSpace(md5))
+        {
+            // Without a sum the bundle could never be used; fetching it would only waste the player's data.
+            return FileDownload.Failed(url, temp, $"episode {name} has no MD5 to check its bundle against");
+        }
+        return FileDownload.Start(_client, url, temp, final, md5, Limits, _cancel.Token);
+    }
+
+    /// <summary>
+    /// Fetches one file outside the bundle queue (episode pictures) with the same client and the same
+    /// cancellation on quit: into <paramref name="tempPath"/>, then copied onto <paramref name="finalPath"/>.
+    /// </summary>
+    public FileDownload DownloadFile(string url, string tempPath, string finalPath, DownloadLimits limits)
+    {
+        _client ??= FileDownload.CreateClient(Limits);
+        return FileDownload.Start(_client, url, tempPath, finalPath, null, limits, _cancel.Token);
+    }
+
+    /// <summary>Stops every running download (the game is quitting); their partial files are removed.</summary>
+    public void CancelAll()
+    {
+        if (!_cancel.IsCancellationRequested) _cancel.Cancel();
+    }
+
+    /// <summary>After <see cref="CancelAll"/>, lets later downloads run again.</summary>
+    public void ResetCancellation()
+    {
+        if (!_cancel.IsCancellationRequested) return;
+        _cancel.Dispose();
+        _cancel = new CancellationTokenSource();
+    }
+
+    public void Dispose()
+    {
+        CancelAll();
+        _client?.Dispose();
+        _client = null;
     }
 
     private void Report(string name, bool result)
@@ -123,10 +178,12 @@ public sealed class DownloadManager
         catch (Exception e) { Log.Exception(e, $"Download result of {name}"); }
     }
 
+    private static string Printable(string? s) => s is null ? "" : new(s.Select(c => char.IsControl(c) ? '?' : c).ToArray());
+
     /// <summary>Queues a recorded failure again with its address and forgets the failure.</summary>
     public void ReDownloadErrorBundle(string name)
     {
-        if (!bundleErrorMap.Remove(name, out var url)) return;
+        if (name is null || !bundleErrorMap.Remove(name, out var url)) return;
         Download(name, url);
     }
 

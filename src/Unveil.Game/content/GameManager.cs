@@ -84,6 +84,8 @@ public partial class GameManager : PersistentSingleton<GameManager>
     // A bundle's MD5 is worked out again only when its file changed, not on every frame of the wait.
     private (string path, long length, DateTime written, string md5)? _bundleDigest;
 
+    private Runtime? _quittingRuntime;
+
     // ---- creation ----
 
     protected override void OnSingletonAwake()
@@ -92,7 +94,9 @@ public partial class GameManager : PersistentSingleton<GameManager>
         md5Hasher = MD5.Create();
         savedEpisodeHashes = [];
         scenesInBuild = ReadScenesInBuild();
-        downloadManager = new DownloadManager(OnFinishDownloadingBundle, OnUpdateDownloadingBundle);
+        downloadManager = new DownloadManager(OnFinishDownloadingBundle, OnUpdateDownloadingBundle, name => GetEpisodeBundeData(name)?.md5);
+        _quittingRuntime = Runtime.CurrentOrNull;
+        if (_quittingRuntime is not null) _quittingRuntime.Quitting += OnQuitting;
         finishDownloadBundleCallbacks = new(StringComparer.Ordinal);
         updateDownloadBundleCallbacks = new(StringComparer.Ordinal);
         currentGame = null;
@@ -105,6 +109,9 @@ public partial class GameManager : PersistentSingleton<GameManager>
         // A second instance destroys itself at once; what the first one set up is not its to take down.
         if (Instance is { } live && !ReferenceEquals(live, this)) return;
         if (Runtime.CurrentOrNull is { } runtime) StateDump.Of(runtime).Unregister("episode");
+        if (_quittingRuntime is not null) _quittingRuntime.Quitting -= OnQuitting;
+        _quittingRuntime = null;
+        downloadManager?.Dispose();
         espBundle?.Unload(true);
         espBundle = null;
         md5Hasher?.Dispose();
@@ -130,6 +137,9 @@ public partial class GameManager : PersistentSingleton<GameManager>
     }
 
     protected override void Update() => downloadManager?.Update();
+
+    // A download left running would hold the process open and leave a partial file behind.
+    private void OnQuitting() => downloadManager?.CancelAll();
 
     // ---- configuration ----
 
@@ -734,6 +744,24 @@ public partial class GameManager : PersistentSingleton<GameManager>
             return;
         }
         downloadManager?.Download(record.EpisodeName, record.link);
+    }
+
+    /// <summary>
+    /// Starts the download of a downloaded episode picture: its <c>Icon</c> address into "tmp_" + the episode
+    /// name in the picture folder, copied onto the episode name + "_" + <c>Version</c> when it arrives whole.
+    /// Null (logged) for an episode whose name cannot name a file.
+    /// </summary>
+    public FileDownload? DownloadEpisodePicture(EpisodeConfigData espData)
+    {
+        if (espData is null || downloadManager is null) return null;
+        if (!EpisodeConfigData.IsSafeName(espData.EpisodeName))
+        {
+            Logger.Error($"Episode picture of an unusable episode name '{espData.EpisodeName}' is not downloaded", Tag);
+            return null;
+        }
+        var temp = GetEspImagePath(DownloadManager.TEMP_PREFIX + espData.EpisodeName);
+        var final = GetEspImagePath(espData.EpisodeName + "_" + espData.Version.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return downloadManager.DownloadFile(espData.Icon, temp, final, DownloadLimits.Pictures);
     }
 
     public bool NeedDownloadBundle(string name) => downloadManager?.NeedDownloadBundle(name) ?? false;

@@ -202,7 +202,8 @@ public class Game : global::BaseGame.Game<Game, GameItem>
         Template? template = null;
         if (record is not null)
         {
-            if (isDowloadable)
+            // One level scene plays every episode, so the authored flag alone cannot tell where the levels are.
+            if (isDowloadable || Manager?.GetCurrentEspConfigData() is { Online: true })
             {
                 if (Manager is { } manager) yield return manager.GetLevelBundleTemplate(record.name, t => template = t);
             }

@@ -32,6 +32,7 @@ public class EpisodeDetail : UIView
     // would pop the screen that replaced this one.
     private bool _leaving;
     private bool _coverDone;
+    private bool _listening;
 
     public override void OnLoaded()
     {
@@ -54,12 +55,15 @@ public class EpisodeDetail : UIView
 
         objButtons?.SetActive(false);
         objDownload?.SetActive(false);
-        if (needDownload && episodeConfig is { Online: true })
+        if (needDownload && episodeConfig is { Online: true } && manager is not null)
         {
-            // Downloading with its progress panel joins with the bundle download screen; until then the
-            // episode cannot be played from here.
-            Logger.Warning($"Episode {bundleName} must be downloaded before it can be played", "[Pelmora]");
+            objBack?.SetActive(false);
             objDownload?.SetActive(true);
+            // Listening first: a refused download answers at once, and the view must hear it to go home.
+            manager.RegisterFinishDownloadBundleCallback(bundleName, SetDownloadResult);
+            manager.RegisterUpdateDownloadBundleCallback(bundleName, SetDownloadProgress);
+            _listening = true;
+            manager.OnDownloadEpisode(bundleName);
         }
         else
         {
@@ -77,6 +81,47 @@ public class EpisodeDetail : UIView
             canPlay = false;
             StartRoutine(LevelSceneCleanup.UnloadLevelScene(() => canPlay = true));
         }
+    }
+
+    public override void OnUnloaded()
+    {
+        // A result arriving after the player left must not reach a destroyed view.
+        StopListening();
+        base.OnUnloaded();
+    }
+
+    /// <summary>Download progress of the episode's bundle, 0 to 1.</summary>
+    public void SetDownloadProgress(float p)
+    {
+        if (imgProgressDownload is not null) imgProgressDownload.fillAmount = p;
+    }
+
+    /// <summary>The bundle download ended: the play buttons on success, home on failure (the tile tries again).</summary>
+    public void SetDownloadResult(bool result)
+    {
+        if (imgProgressDownload is not null) imgProgressDownload.fillAmount = 0f;
+        StopListening();
+        objBack?.SetActive(true);
+        if (!result)
+        {
+            OnHome();
+            return;
+        }
+        needDownload = false;
+        objButtons?.SetActive(true);
+        objDownload?.SetActive(false);
+        OnShowQuest();
+        // The texts come with the bundle, which the episode's load routine opens once the file is verified.
+        StartRoutine(FillDescription());
+    }
+
+    private void StopListening()
+    {
+        if (!_listening) return;
+        _listening = false;
+        if (GameManager.Instance is not { IsDestroyed: false } manager) return;
+        manager.UnregisterFinishDownloadBundleCallback(bundleName, SetDownloadResult);
+        manager.UnregisterUpdateDownloadBundleCallback(bundleName, SetDownloadProgress);
     }
 
     public override void OnEndPlayingAnimShow()

@@ -98,10 +98,23 @@ public class EpisodeUI : Component
             }
         }
         var current = GameManager.GetEspImagePath(name + "_" + espData.Version);
-        if (File.Exists(current)) ShowPictureFile(current);
-        else
-            // Pictures are fetched by the download service; without it the tile stays without a picture.
-            Logger.Error($"Episode picture of {name} is not cached and cannot be downloaded from '{espData.Icon}'", Tag);
+        if (!File.Exists(current))
+        {
+            var download = GameManager.Instance is { IsDestroyed: false } manager ? manager.DownloadEpisodePicture(espData) : null;
+            if (download is null)
+            {
+                objLoading?.SetActive(false);
+                yield break;
+            }
+            yield return download;
+            if (download.Error is not null)
+            {
+                Logger.Error($"Episode picture of {name} from '{espData.Icon}' failed: {download.Error}", Tag);
+                objLoading?.SetActive(false);
+                yield break;
+            }
+        }
+        ShowPictureFile(current);
         objLoading?.SetActive(false);
     }
 
@@ -109,7 +122,11 @@ public class EpisodeUI : Component
     {
         try
         {
-            var texture = ImageLoader.FromEncodedBytes(File.ReadAllBytes(file), name: Path.GetFileName(file));
+            var bytes = File.ReadAllBytes(file);
+            // Cached pictures carry no extension; an SVG is told by its text.
+            var texture = LooksLikeSvg(bytes)
+                ? ImageLoader.FromSvgText(System.Text.Encoding.UTF8.GetString(bytes), name: Path.GetFileName(file))
+                : ImageLoader.FromEncodedBytes(bytes, name: Path.GetFileName(file));
             if (texture is null)
             {
                 Logger.Error($"Episode picture {file} does not decode", Tag);
@@ -122,6 +139,12 @@ public class EpisodeUI : Component
         {
             Logger.Error($"Episode picture {file} cannot be read: {e.Message}", Tag);
         }
+    }
+
+    private static bool LooksLikeSvg(byte[] bytes)
+    {
+        var head = System.Text.Encoding.UTF8.GetString(bytes, 0, Math.Min(bytes.Length, 512)).TrimStart('\uFEFF', ' ', '\t', '\r', '\n');
+        return head.StartsWith("<svg", StringComparison.Ordinal) || (head.StartsWith("<?xml", StringComparison.Ordinal) && head.Contains("<svg", StringComparison.Ordinal));
     }
 
     public void OnPlayEpisode()

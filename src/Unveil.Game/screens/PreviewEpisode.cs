@@ -60,7 +60,8 @@ public class PreviewEpisode : SceneSingleton<PreviewEpisode>
             objLoading?.SetActive(false);
             yield break;
         }
-        while (GameManager.Instance is not { IsDestroyed: false, currentEpisodeData: not null }) yield return null;
+        // While an open is loading, the record at hand is the previous episode's; an online one waits for its bundle.
+        while (GameManager.Instance is not { IsDestroyed: false, currentEpisodeData: not null, isOpen: false }) yield return null;
         var manager = GameManager.Instance;
         var episode = manager.currentEpisodeData!;
         objDisplay?.SetActive(willShow);
@@ -68,8 +69,13 @@ public class PreviewEpisode : SceneSingleton<PreviewEpisode>
         LevelItem? level = null;
         if (manager.currentLevel >= 0 && manager.currentLevel < episode.levels.Count)
         {
-            var template = manager.GetLevelTemplate(episode.levels[manager.currentLevel].name, episode.path);
-            // A level that exists only in a downloaded bundle has no built-in template: the preview stays empty.
+            var levelName = episode.levels[manager.currentLevel].name;
+            Template? template = null;
+            if (manager.GetCurrentEspConfigData() is { Online: true })
+                // A downloaded episode's levels live in its bundle only.
+                yield return manager.GetLevelBundleTemplate(levelName, t => template = t);
+            else template = manager.GetLevelTemplate(levelName, episode.path);
+            if (!willShow || GameManager.Instance is not { IsDestroyed: false }) template = null;
             if (template is not null && tfLoadingPreview is not null)
                 level = template.Instantiate<LevelItem>(tfLoadingPreview);
         }

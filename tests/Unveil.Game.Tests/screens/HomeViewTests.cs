@@ -194,20 +194,42 @@ public class HomeViewTests
     }
 
     [Fact]
-    public void A_picture_that_cannot_be_had_leaves_the_tile_without_picture_or_loading_mark_and_says_why()
+    public void A_picture_that_is_not_cached_is_downloaded_under_its_version_and_shown()
     {
         using var w = new ScreensWorld();
-        using var log = new LogCapture();
+        using var server = new TestHttpServer();
+        server.Serve("alpha.png", Png());
         var entry = Entry("alpha", recommended: true);
-        entry.Icon = "https://pictures.example/alpha.png";
+        entry.Icon = server.Url("alpha.png");
+        entry.Version = 1;
         w.Catalogue(entry);
 
         var tile = Tiles(Home(w).tfRecommened).Single();
-        w.Step(2);
+        Assert.True(w.StepUntil(() => !tile.objLoading!.activeSelf));
+
+        Assert.Equal(4, tile.imgEsp!.sprite!.texture.width);
+        Assert.Equal(Png(), File.ReadAllBytes(GameManager.GetEspImagePath("alpha_1")));
+        Assert.True(File.Exists(GameManager.GetEspImagePath("tmp_alpha")));
+        Assert.Equal(["/alpha.png"], server.Requests);
+    }
+
+    [Fact]
+    public void A_picture_that_cannot_be_had_leaves_the_tile_without_picture_or_loading_mark_and_says_why()
+    {
+        using var w = new ScreensWorld();
+        using var server = new TestHttpServer();
+        using var log = new LogCapture();
+        var entry = Entry("alpha", recommended: true);
+        entry.Icon = server.Url("alpha.png");
+        w.Catalogue(entry);
+
+        var tile = Tiles(Home(w).tfRecommened).Single();
+        Assert.True(w.StepUntil(() => !tile.objLoading!.activeSelf));
 
         Assert.Null(tile.imgEsp!.sprite);
-        Assert.False(tile.objLoading!.activeSelf);
-        Assert.Contains(log.Entries, e => e.type == LogType.Error && e.message.Contains("[Pelmora]", StringComparison.Ordinal) && e.message.Contains("alpha", StringComparison.Ordinal));
+        Assert.False(File.Exists(GameManager.GetEspImagePath("alpha_0")));
+        Assert.Contains(log.Entries, e => e.type == LogType.Error && e.message.Contains("[Pelmora]", StringComparison.Ordinal)
+            && e.message.Contains("alpha", StringComparison.Ordinal) && e.message.Contains("404", StringComparison.Ordinal));
     }
 
     [Fact]
