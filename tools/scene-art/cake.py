@@ -164,8 +164,8 @@ def cake_3():
     return L
 
 
-def cake_4():
-    L = Level(EP, 'Cake_4', (0.92, 0.86, 0.96))
+def cake_5():
+    L = Level(EP, 'Cake_5', (0.92, 0.86, 0.96))
     st = Stage()
     defs = ''
     body = room_base(st, '#f3e3d3', '#ecd3bd', '#b5835a', '#9c6b44', -4.0)
@@ -183,7 +183,7 @@ def cake_4():
     body += footprints([(st.x(x), st.y(y), r) for x, y, r in prints], color='#7a4e2d')
     body += crumbs(st.x(2.0), st.y(-3.9), 40, n=6, color='#f1c27d')
     inner, defs = card(st, body, defs)
-    L.background = L.write_art('Cake_4_bg', st.w, st.h, inner, defs)
+    L.background = L.write_art('Cake_5_bg', st.w, st.h, inner, defs)
 
     bubble = lily(L, -2.9, -5.0)
     max_ = L.write_art('max_with_cake', 3.0, 5.2,
@@ -194,7 +194,7 @@ def cake_4():
                        emoji('shortcake', 1.5 * U, 4.2 * U, 1.3 * U))
     L.under('Max', max_, 2.2, -1.0)
     L.piece('WardrobeDoor', wardrobe_door(L, 'wardrobe_door', 3.0, 5.2), 2.2, -1.0,
-            [(-0.6, 1.5), (0.6, 1.5), (0, 0.5), (-0.6, -0.5), (0.6, -0.5), (0, -1.5)], record='CompleteItem', next_level='Cake_5',
+            [(-0.6, 1.5), (0.6, 1.5), (0, 0.5), (-0.6, -0.5), (0.6, -0.5), (0, -1.5)], record='CompleteItem', next_level='Cake_6',
             emoji_ref=bubble)
     L.under('Scarf', L.write_art('hook_scarf', 1.2, 1.0, circle(0.6 * U, 0.3 * U, 14, '#7f5539')), -2.7, 1.55)
     L.piece('Coat', coat(L, 'coat', 2.0, 2.8), -2.7, 0.5,
@@ -215,9 +215,9 @@ def cake_4():
     return L
 
 
-def cake_5():
-    L = Level(EP, 'Cake_5', (1.0, 0.82, 0.66))
-    st, body, defs = kitchen_bg(L, 'Cake_5_bg', '#ffe1c2', '#ffd3a8', evening=True)
+def cake_7():
+    L = Level(EP, 'Cake_7', (1.0, 0.82, 0.66))
+    st, body, defs = kitchen_bg(L, 'Cake_7_bg', '#ffe1c2', '#ffd3a8', evening=True)
     # grandma walking home past the window
     body += st.emoji('old-woman', -1.0, 3.75, 1.1)
     body += counter(st, st.y(0.6), st.y(-4.3), '#e9c46a', '#f4a261', '#8d5524', doors=3)
@@ -235,7 +235,7 @@ def cake_5():
     body += rect(fx - st.u(1.45), st.y(0.9), st.u(2.9), 12, '#ced4da')
     body += rect(fx + st.u(0.95), st.y(2.6), 16, st.u(1.3), '#ced4da', 8)
     inner, defs = card(st, body, defs)
-    L.background = L.write_art('Cake_5_bg', st.w, st.h, inner, defs)
+    L.background = L.write_art('Cake_7_bg', st.w, st.h, inner, defs)
 
     bubble = lily(L, -3.1, -5.6, size=2.3)
     L.character('Max', sized_emoji('boy', 1.9), 0.1, -5.8)
@@ -261,26 +261,131 @@ def cake_5():
     return L
 
 
-TEXTS_EN = [
-    ('STORY_TITLE', 'Who Ate Grandma\'s Cake?'),
-    ('STORY_DESCRIPTION', 'Grandma\'s birthday cake has vanished! Help Detective Lily follow the clues through the house.'),
-    ('CAKE_1_BEGIN', 'Grandma\'s birthday cake is gone! What did the thief leave behind?'),
-    ('CAKE_1_END', 'Only crumbs and a green feather. Either the thief is a bird, or a very messy pillow.'),
-    ('CAKE_2_BEGIN', 'A green feather! Who in this house has green feathers?'),
-    ('CAKE_2_END', 'Polly the parrot! "Not me!" she squawks. "Ask the dog. The dog always did it."'),
-    ('CAKE_3_BEGIN', 'Biscuit ran out to the garden. Where is he hiding?'),
-    ('CAKE_3_END', 'Cream on his nose! But Biscuit is far too small to reach the table...'),
-    ('CAKE_4_BEGIN', 'Someone lifted Biscuit up to the cake. Whose footprints are these?'),
-    ('CAKE_4_END', 'Max! "I only wanted one bite," he says. Ten bites later, here we are.'),
-    ('CAKE_5_BEGIN', 'Grandma is almost home! What can still save her birthday?'),
-    ('CAKE_5_END', 'A brand-new cake, baked by Max and Biscuit. Case closed, happy birthday Grandma!'),
-]
+def pillow(L, stem, w, h):
+    W, H = w * U, h * U
+    d = 'M 20 26 Q %.1f 6 %.1f 26 Q %.1f %.1f %.1f %.1f Q %.1f %.1f 20 %.1f Q 6 %.1f 20 26 Z' % (
+        W / 2, W - 20, W - 6, H / 2, W - 20, H - 26, W / 2, H - 6, H - 26, H / 2)
+    out = [path(d, '#ffffff'), path(d, 'none', ' stroke="#b8d8f5" stroke-width="8"')]
+    for i in range(3):
+        out.append(circle(W * (0.3 + 0.2 * i), H / 2, 16, '#cfe6fb'))
+    return L.write_art(stem, w, h, ''.join(out))
+
+
+def toy_box(L, stem, w, h):
+    W, H = w * U, h * U
+    out = [rect(10, H * 0.22, W - 20, H * 0.76, '#e63946', 18), rect(0, 10, W, H * 0.22, '#f1faee', 16)]
+    for i, c in enumerate(['#ffb703', '#219ebc', '#8ac926']):
+        cx = W * (0.25 + 0.25 * i)
+        out.append('<g transform="translate(%.1f %.1f)">' % (cx, H * 0.6) + rect(-34, -34, 68, 68, c, 10) + '</g>')
+    return L.write_art(stem, w, h, ''.join(out))
+
+
+def tea_cosy(L, stem, w, h):
+    W, H = w * U, h * U
+    out = [path('M 14 %.1f Q 14 14 %.1f 14 Q %.1f 14 %.1f %.1f Z' % (H - 14, W / 2, W - 14, W - 14, H - 14), '#e76f51')]
+    for k in range(1, 5):
+        y = H * k / 5
+        out.append(path('M 20 %.1f Q %.1f %.1f %.1f %.1f' % (y, W / 2, y + 16, W - 20, y), 'none', ' stroke="#f4a261" stroke-width="12" stroke-linecap="round"'))
+    out.append(circle(W / 2, 18, 18, '#2a9d8f'))
+    out.append(rect(8, H - 26, W - 16, 18, '#264653', 9))
+    return L.write_art(stem, w, h, ''.join(out))
+
+
+def cake_4():
+    L = Level(EP, 'Cake_4', (0.82, 0.91, 1.0))
+    st = Stage()
+    defs = ''
+    body = room_base(st, '#dcefff', '#c6e2fb', '#c98d5e', '#b07748', -2.6)
+    w, d = window(st.x(-1.0), st.y(3.9), st.u(2.2), st.u(2.2), '#8fd3ff', '#e2f5ff', gid='mw', curtains=('#219ebc', '#ffffff'))
+    body += w
+    defs += d
+    body += st.emoji('kite', 2.8, 4.6, 1.4, rot=15) + shelf(st.x(1.4), st.y(2.6), st.u(2.6), '#8d99ae')
+    body += st.emoji('books', 1.9, 3.1, 0.9) + st.emoji('teddy-bear', 3.2, 3.2, 1.0)
+    # Max's bed along the right wall
+    bx0, bx1 = st.x(0.5), st.x(4.3)
+    body += soft_shadow((bx0 + bx1) / 2, st.y(-3.3), st.u(2.0), st.u(0.22))
+    body += rect(bx1 - st.u(0.45), st.y(0.3), st.u(0.45), st.u(3.5), '#8d5a36', 16)
+    body += rect(bx0, st.y(-1.5), bx1 - bx0 - st.u(0.3), st.u(0.5), '#ffffff', 14)
+    body += rect(bx0 - 6, st.y(-1.8), bx1 - bx0 - st.u(0.3), st.u(1.2), '#ffb703', 20)
+    body += rect(bx0 + 20, st.y(-3.2), 26, st.u(0.9), '#8d5a36', 8) + rect(bx1 - st.u(0.6), st.y(-3.2), 26, st.u(0.9), '#8d5a36', 8)
+    body += rug(st.x(-0.6), st.y(-5.2), st.u(2.6), st.u(0.8), '#8ecae6', '#bde0fe', '#ffffff')
+    inner, defs = card(st, body, defs)
+    L.background = L.write_art('Cake_4_bg', st.w, st.h, inner, defs)
+
+    bubble = lily(L, 0.9, -5.6)
+    spoon = L.write_art('creamy_spoon', 2.0, 1.2,
+                        ellipse(0.55 * U, 0.6 * U, 0.36 * U, 0.24 * U, '#ced4da') + rect(0.85 * U, 0.53 * U, 1.0 * U, 0.14 * U, '#ced4da', 7) +
+                        ellipse(0.55 * U, 0.55 * U, 0.3 * U, 0.16 * U, '#fffaf0') + circle(0.45 * U, 0.48 * U, 0.1 * U, '#ffffff') +
+                        crumbs(1.2 * U, 0.9 * U, 40, n=6))
+    L.under('Spoon', spoon, 2.4, -1.0)
+    L.piece('Pillow', pillow(L, 'pillow', 2.4, 1.5), 2.4, -1.0,
+            [(-0.75, 0), (0.75, 0), (0, 0.4), (0, -0.4)], record='CompleteItem', next_level='Cake_5', emoji_ref=bubble)
+    L.under('Toys', L.write_art('toys', 2.2, 1.6, emoji('yo-yo', 0.6 * U, 0.9 * U, 0.8 * U) + emoji('balloon', 1.5 * U, 0.7 * U, 0.9 * U)), -2.3, -4.7)
+    L.piece('ToyBox', toy_box(L, 'toy_box', 2.4, 2.0), -2.3, -4.6,
+            [(-0.6, 0.35), (0.6, 0.35), (-0.6, -0.45), (0.6, -0.45)], emoji_ref=bubble)
+    L.under('Peg', L.write_art('wall_peg', 1.0, 1.0, circle(0.5 * U, 0.3 * U, 14, '#6c757d')), -3.0, 1.4)
+    L.piece('Backpack', sized_emoji('backpack', 2.2), -3.0, 0.8,
+            [(0, 0.6), (-0.5, -0.1), (0.5, -0.1), (0, -0.75)], emoji_ref=bubble)
+    L.finale = (2.4, -1.0)
+    return L
+
+
+def cake_6():
+    L = Level(EP, 'Cake_6', (0.88, 0.95, 0.84))
+    st = Stage()
+    defs = ''
+    body = room_base(st, '#e6f2dc', '#d6e9c8', '#b98a5e', '#a0744a', -2.0)
+    # the bookshelf
+    sx, sy = st.x(-3.9), st.y(4.8)
+    body += rect(sx, sy, st.u(2.4), st.u(3.6), '#8d5a36', 14)
+    cols = ['#e63946', '#457b9d', '#ffb703', '#2a9d8f', '#8338ec', '#fb8500', '#06d6a0']
+    for row in range(3):
+        y0 = sy + 20 + row * st.u(1.15)
+        body += rect(sx + 14, y0 + st.u(1.0), st.u(2.4) - 28, 14, '#6f4428', 4)
+        x = sx + 24
+        k = row
+        while x < sx + st.u(2.4) - 40:
+            wdt = 22 + (k * 7) % 14
+            body += rect(x, y0 + 16 + (k % 3) * 6, wdt, st.u(0.95) - 16 - (k % 3) * 6, cols[k % len(cols)], 4)
+            x += wdt + 6
+            k += 1
+    w, d = window(st.x(1.4), st.y(4.3), st.u(2.0), st.u(2.0), '#9ad8ff', '#e2f5ff', gid='rw', curtains=('#e9c46a', '#fff'))
+    body += w
+    defs += d
+    # side table for the teapot
+    body += table(st.x(-2.4), st.y(-1.4), st.u(2.0), st.u(1.5), top='#d4a373', edge='#b5835a')
+    # Grandma's armchair
+    ax, ay = st.x(2.3), st.y(-1.3)
+    body += soft_shadow(ax, st.y(-2.3), st.u(1.7), st.u(0.25))
+    body += rect(ax - st.u(1.6), ay - st.u(1.5), st.u(3.2), st.u(2.2), '#bc4749', 50)
+    body += rect(ax - st.u(1.8), ay - st.u(0.3), st.u(0.6), st.u(1.4), '#9a3336', 28)
+    body += rect(ax + st.u(1.2), ay - st.u(0.3), st.u(0.6), st.u(1.4), '#9a3336', 28)
+    body += rect(ax - st.u(1.3), ay + st.u(0.3), st.u(2.6), st.u(0.7), '#9a3336', 24)
+    body += st.emoji('glasses', 3.85, -0.95, 0.8, rot=-10)
+    body += st.emoji('potted-plant', 0.2, -1.3, 1.3)
+    inner, defs = card(st, body, defs)
+    L.background = L.write_art('Cake_6_bg', st.w, st.h, inner, defs)
+
+    bubble = lily(L, -0.6, -5.2)
+    L.character('Max', sized_emoji('boy', 1.8), 1.7, -5.5)
+    L.under('RecipeBook', sized_emoji('green-book', 1.4), 2.3, -1.25)
+    L.piece('Cushion', cushion(L, 'cushion_grandma', 2.6, 1.6, '#f2cc8f', '#e07a5f'), 2.3, -1.25,
+            [(-0.8, 0.15), (0, 0.3), (0.8, 0.15), (0, -0.45)], record='CompleteItem', next_level='Cake_7', emoji_ref=bubble)
+    L.under('Teacup', sized_emoji('hot-beverage', 1.1), -2.4, -0.75)
+    L.piece('TeaCosy', tea_cosy(L, 'tea_cosy', 2.2, 1.8), -2.4, -0.55,
+            [(-0.45, 0.3), (0.45, 0.3), (-0.45, -0.45), (0.45, -0.45)], emoji_ref=bubble)
+    L.under('Yarn', sized_emoji('t-shirt', 1.1), -2.6, -4.7, order=9)
+    L.piece('KnittingBasket', sized_emoji('basket', 2.4), -2.6, -4.6,
+            [(-0.6, 0.2), (0.6, 0.2), (-0.4, -0.6), (0.4, -0.6)], emoji_ref=bubble)
+    L.finale = (2.3, -1.25)
+    return L
+
+
 
 
 def build():
-    levels = [cake_1(), cake_2(), cake_3(), cake_4(), cake_5()]
+    levels = [cake_1(), cake_2(), cake_3(), cake_4(), cake_5(), cake_6(), cake_7()]
     for l in levels:
         l.save()
     save_story(EP, 'Who Ate Grandma\'s Cake?', 'Detective Lily follows the crumbs', levels)
-    save_texts(EP, 'EN', TEXTS_EN)
     return levels

@@ -1,7 +1,7 @@
 # -*- coding: utf-8 -*-
 T = {}  # lang -> (tutorial lines, cake lines) in id order
 TUT_IDS = ['STORY_TITLE', 'STORY_DESCRIPTION', 'TUTORIAL_1_BEGIN', 'TUTORIAL_1_END', 'TUTORIAL_2_BEGIN', 'TUTORIAL_2_END', 'TUTORIAL_3_BEGIN', 'TUTORIAL_3_END']
-CAKE_IDS = ['STORY_TITLE', 'STORY_DESCRIPTION', 'CAKE_1_BEGIN', 'CAKE_1_END', 'CAKE_2_BEGIN', 'CAKE_2_END', 'CAKE_3_BEGIN', 'CAKE_3_END', 'CAKE_4_BEGIN', 'CAKE_4_END', 'CAKE_5_BEGIN', 'CAKE_5_END']
+CAKE_IDS = ['STORY_TITLE', 'STORY_DESCRIPTION'] + ['CAKE_%d_%s' % (n, p) for n in range(1, 8) for p in ('BEGIN', 'END')]
 
 T['EN'] = ([
     "Little Mia Learns to Look",
@@ -268,8 +268,79 @@ T['KO'] = ([
 ])
 
 
+# Lines of the levels in Max's room and Grandma's reading corner, and the hallway's new opening:
+# (CAKE_4_BEGIN, CAKE_4_END, CAKE_5_BEGIN, CAKE_6_BEGIN, CAKE_6_END).
+NEW = {
+    'EN': ("Somebody helped Biscuit. What in Max's room is sticky with cream?",
+           "A creamy spoon under the pillow! Max is in trouble... once we find him.",
+           "Max is not in his room. Follow the footprints: where is he hiding?",
+           "Max wants to bake Grandma a new cake. Where did she leave her recipe book?",
+           "The recipe book! Rule one, in Grandma's hand: keep the dog away from the cream."),
+    'FR': ("Quelqu'un a aidé Biscuit. Qu'est-ce qui colle à la crème dans la chambre de Max ?",
+           "Une cuillère pleine de crème sous l'oreiller ! Max a des ennuis... dès qu'on le trouve.",
+           "Max n'est pas dans sa chambre. Suis les empreintes : où se cache-t-il ?",
+           "Max veut cuisiner un nouveau gâteau pour Mamie. Où a-t-elle laissé son livre de recettes ?",
+           "Le livre de recettes ! Règle n° 1, de la main de Mamie : éloigner le chien de la crème."),
+    'DE': ("Jemand hat Keks geholfen. Was in Max' Zimmer klebt voller Sahne?",
+           "Ein Sahnelöffel unter dem Kissen! Max steckt in Schwierigkeiten ... sobald wir ihn finden.",
+           "Max ist nicht in seinem Zimmer. Folge den Spuren: Wo versteckt er sich?",
+           "Max will Oma einen neuen Kuchen backen. Wo hat sie ihr Rezeptbuch gelassen?",
+           "Das Rezeptbuch! Regel eins, in Omas Handschrift: Den Hund von der Sahne fernhalten."),
+    'ES': ("Alguien ayudó a Galleta. ¿Qué hay pegajoso de nata en el cuarto de Max?",
+           "¡Una cuchara con nata bajo la almohada! Max está en un lío... en cuanto lo encontremos.",
+           "Max no está en su cuarto. Sigue las huellas: ¿dónde se esconde?",
+           "Max quiere hornear una tarta nueva para la abuela. ¿Dónde dejó ella su libro de recetas?",
+           "¡El libro de recetas! Regla número uno, con letra de la abuela: el perro, lejos de la nata."),
+    'PT': ("Alguém ajudou o Biscoito. O que está melado de chantili no quarto do Max?",
+           "Uma colher cheia de chantili debaixo do travesseiro! O Max está encrencado... assim que o acharmos.",
+           "O Max não está no quarto. Siga as pegadas: onde ele se escondeu?",
+           "O Max quer fazer um bolo novo para a vovó. Onde ela deixou o livro de receitas?",
+           "O livro de receitas! Regra número um, com a letra da vovó: cachorro longe do chantili."),
+    'VI': ("Có người đã giúp Bánh Quy. Thứ gì trong phòng Max dính đầy kem?",
+           "Một chiếc thìa dính kem dưới gối! Max gặp rắc rối rồi... khi tìm được cậu bé.",
+           "Max không có trong phòng. Lần theo dấu chân: cậu bé trốn ở đâu?",
+           "Max muốn nướng bánh mới tặng bà. Bà để cuốn sổ công thức ở đâu nhỉ?",
+           "Sổ công thức đây rồi! Quy tắc số một, bà viết tay: không cho chó lại gần kem."),
+    'RU': ("Кто-то помог Печеньке. Что в комнате Макса перепачкано кремом?",
+           "Ложка в креме под подушкой! У Макса неприятности... как только мы его найдём.",
+           "Макса нет в комнате. Иди по следам: где он прячется?",
+           "Макс хочет испечь бабушке новый торт. Где она оставила книгу рецептов?",
+           "Книга рецептов! Правило номер один, бабушкиной рукой: держать собаку подальше от крема."),
+    'AR': ("أحدهم ساعد بسكويت. ما الشيء الملطخ بالكريمة في غرفة ماكس؟",
+           "ملعقة مليئة بالكريمة تحت الوسادة! ماكس في ورطة... حين نجده.",
+           "ماكس ليس في غرفته. اتبع آثار الأقدام: أين يختبئ؟",
+           "يريد ماكس أن يخبز للجدة كعكة جديدة. أين تركت كتاب الوصفات؟",
+           "كتاب الوصفات! القاعدة الأولى بخط الجدة: أبعدوا الكلب عن الكريمة."),
+    'ZH': ("有人帮了饼干一把。麦克斯的房间里，什么东西沾满了奶油？",
+           "枕头下有一把沾满奶油的勺子！麦克斯麻烦大了……只要我们找到他。",
+           "麦克斯不在房间里。顺着脚印找找看：他躲在哪儿？",
+           "麦克斯想给奶奶重新烤个蛋糕。奶奶把食谱放在哪儿了？",
+           "找到食谱啦！奶奶亲笔写的第一条：别让狗靠近奶油。"),
+    'JA': ("だれかがビスケットを手伝った。マックスの部屋でクリームでベタベタなのはどれ？",
+           "まくらの下にクリームだらけのスプーン！マックスはピンチ…見つけたらね。",
+           "マックスは部屋にいない。足あとをたどろう。どこにかくれている？",
+           "マックスはおばあちゃんに新しいケーキを焼きたい。レシピの本はどこ？",
+           "レシピの本だ！おばあちゃんの字でルールその1：犬をクリームに近づけないこと。"),
+    'KO': ("누군가 비스킷을 도왔어요. 맥스 방에서 크림이 묻어 끈적한 건 뭘까요?",
+           "베개 밑에 크림 범벅 숟가락이! 맥스는 큰일 났어요... 찾기만 하면요.",
+           "맥스가 방에 없어요. 발자국을 따라가 보세요. 어디에 숨었을까요?",
+           "맥스가 할머니께 새 케이크를 구워 드리고 싶대요. 할머니 요리책은 어디 있을까요?",
+           "요리책이다! 할머니 글씨로 규칙 1번: 개는 크림 근처에 오지 못하게 할 것."),
+}
+
+
+def with_new_levels(lang, cake):
+    """The seven-level order: the new room after the garden, the hallway, the reading corner, the evening kitchen."""
+    c4b, c4e, c5b, c6b, c6e = NEW[lang]
+    head = cake[:8]
+    hall_end = cake[9]
+    oven = cake[10:12]
+    return head + [c4b, c4e, c5b, hall_end, c6b, c6e] + oven
+
+
 def build(save_texts):
     for lang, (tut, cake) in T.items():
+        cake = with_new_levels(lang, cake)
         assert len(tut) == len(TUT_IDS) and len(cake) == len(CAKE_IDS), lang
         save_texts('tutorial', lang, list(zip(TUT_IDS, tut)))
         save_texts('cake_mystery', lang, list(zip(CAKE_IDS, cake)))

@@ -36,7 +36,7 @@ def tutorial_1():
     L.background = L.write_art('Tutorial_1_bg', st.w, st.h, inner, defs)
 
     L.character('Mia', sized_emoji('girl', 2.8), -2.3, -3.9)
-    L.under('Kitten', sized_emoji('cat', 2.5), 1.7, -3.3)
+    L.under('Kitten', sized_emoji('cat', 2.2), 1.7, -2.95)
     L.piece('Box', sized_emoji('package', 3.4), 1.7, -3.0,
             [(-0.8, 0.55), (0.8, 0.55), (0, -0.1), (-0.8, -0.8), (0.8, -0.8)],
             record='CompleteItem', next_level='Tutorial_2')
@@ -149,20 +149,9 @@ def tutorial_3():
     return L
 
 
-TEXTS_EN = [
-    ('STORY_TITLE', 'Little Mia Learns to Look'),
-    ('STORY_DESCRIPTION', 'Three tiny mysteries at Mia\'s house: rub the pictures away and see what hides beneath.'),
-    ('TUTORIAL_1_BEGIN', 'Mia\'s kitten is hiding. Where could it be? Rub the box!'),
-    ('TUTORIAL_1_END', 'Found you! Kittens love boxes more than any toy.'),
-    ('TUTORIAL_2_BEGIN', 'Someone ate Mia\'s cookies! Who did it?'),
-    ('TUTORIAL_2_END', 'Biscuit! Crumbs on the nose count as a confession.'),
-    ('TUTORIAL_3_BEGIN', 'A present for Mia! What is inside the box?'),
-    ('TUTORIAL_3_END', 'A teddy bear! Now you know how to unveil. Ready for a real mystery?'),
-]
 
 
 def build():
     levels = [tutorial_1(), tutorial_2(), tutorial_3()]
     save_story(EP, 'Little Mia Learns to Look', 'The tutorial: three small riddles', levels)
-    save_texts(EP, 'EN', TEXTS_EN)
     return levels

@@ -172,6 +172,14 @@ public sealed class ContentTests
                 Assert.True(wrong.activeSelf, $"{record.name}: rubbing {decoy.gameObject.name} gave no wrong-answer marker");
                 play.Step(60);
             }
+            foreach (var hidden in level.EraseItems.Where(p => p.eraseData is { itemType: EraselDataType.HiddenItem }))
+            {
+                wrong.SetActive(false);
+                play.Rub(BuiltInContent.PointsOf(hidden));
+                Assert.False(wrong.activeSelf, $"{record.name}: the hidden item under {hidden.gameObject.name} was answered wrong");
+                Assert.True(play.Meta.IsHiddenItemFound(hidden.gameObject.name, episode), $"{record.name}: {hidden.gameObject.name} was not collected");
+                play.Step(30);
+            }
             var solution = level.EraseItems.Single(p => p.eraseData is { itemType: EraselDataType.CompleteItem or EraselDataType.EndEpisode });
             play.Rub(BuiltInContent.PointsOf(solution));
             Assert.True(solution.isDone, $"{record.name}: rubbing {solution.gameObject.name} did not solve it");
