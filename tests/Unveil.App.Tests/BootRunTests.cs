@@ -55,6 +55,17 @@ public sealed class BootRunTests : IDisposable
         Assert.Equal(1, state.GetProperty("episode").GetProperty("index").GetInt32());
     }
 
+    [Fact]
+    public void A_damaged_save_file_does_not_hold_the_boot()
+    {
+        Directory.CreateDirectory(Data);
+        File.WriteAllBytes(Path.Combine(Data, "game.bin"), [1, 0, 200, 0, 7, 7, 7, 7, 7]);
+        var boot = Boot().GetProperty("boot");
+        Assert.True(boot.GetProperty("done").GetBoolean());
+        Assert.True(boot.GetProperty("shown").GetBoolean());
+        Assert.Contains("[Exception Catched]", File.ReadAllText(Path.Combine(Data, "unveil.log")));
+    }
+
     [Theory]
     [InlineData(false, "FREE", false, "UI/Views/GameView", 0)]
     [InlineData(true, "FREE", false, "UI/Views/EpisodeDetail", 1)]

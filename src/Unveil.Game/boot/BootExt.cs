@@ -282,7 +282,15 @@ public class BootExt : Component
     private void ApplyConfig(GameConfig config)
     {
         isGetConfigData = true;
-        GameManager.Instance?.ApplyGameConfig(config);
+        var manager = GameManager.Instance;
+        if (manager is null) return;
+        var current = manager.GetCurrentEspConfigData()?.EpisodeName;
+        manager.ApplyGameConfig(config);
+        // A configuration that comes late may order the catalogue differently: the episode being played keeps
+        // its place by name, or its progress would be saved under another episode.
+        if (current is null) return;
+        var index = manager.episodesData.FindIndex(e => e.EpisodeName == current);
+        if (index >= 0) manager.currentEpisode = index;
     }
 
     /// <summary>
