@@ -744,7 +744,14 @@ public class GameView : UIView
         isShowSkip = !IsVideoReady && !IsDebug;
     }
 
-    public void OnRewardedVideoLoaded() => SetSkipButton(true);
+    /// <summary>
+    /// A new video offers the skip again, but only while a level is still to be solved: during a completion the
+    /// button would skip the level that follows.
+    /// </summary>
+    public void OnRewardedVideoLoaded()
+    {
+        if (isInGame && !willWin) SetSkipButton(true);
+    }
 
     public void OnSkipLevel()
     {

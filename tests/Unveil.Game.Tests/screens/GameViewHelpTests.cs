@@ -89,6 +89,8 @@ public sealed class GameViewHelpTests : IDisposable
         Assert.Equal(skipped ? ["RV_SKIP_LEVEL"] : [], _w.Events().Where(e => e == "RV_SKIP_LEVEL"));
         Assert.Equal(!skipped, view.isInGame);
         if (!skipped) Assert.Equal(LevelItem.LevelStatus.Erase, _w.Level!.status);
+        // The next video is ready after the card; while the level completes it must not offer a second skip.
+        Assert.Equal(!skipped, view.isSkipCanShow);
     }
 
     [Fact]
