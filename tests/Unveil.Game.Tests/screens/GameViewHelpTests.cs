@@ -53,6 +53,8 @@ public sealed class GameViewHelpTests : IDisposable
         var view = _w.Open();
         _w.Seconds(2.5f);
         Assert.True(view.isShowSkip, "the skip button was revealed while a video was ready");
+        Assert.False(view.txtHint!.gameObject.activeSelf, "the free label stays on an empty stock");
+        Assert.True(view.objHintVideo!.activeSelf);
         _w.Card.closeAfter = closeAfter;
         if (float.IsPositiveInfinity(closeAfter)) _w.Facade.ShowRewardedVideo(null);
 
