@@ -1,4 +1,5 @@
 using EraseGame;
+using Pelmora;
 using Unveil.Engine;
 using Unveil.Game.Tests.support;
 
@@ -75,6 +76,19 @@ public sealed class GameViewFlowTests
         Assert.True(w.StepUntil(() => !w.Stack(UILayer.FOREGROUND).Contains(nameof(GameView)), 4f), "the game view stayed");
         Assert.Empty(w.Stack(UILayer.OVERLAY));
         Assert.DoesNotContain(log.Entries, e => e.type == LogType.Exception);
+    }
+
+    [Fact]
+    public void A_newer_build_found_by_the_update_check_is_announced_once_when_the_view_first_starts_its_game()
+    {
+        using var w = new GameViewWorld();
+        using var log = new LogCapture();
+        var checker = w.World.Add<NewVersionChecker>("NewVersionChecker");
+        checker.hasNewBuildVersion = true;
+        w.Open();
+        w.Step(5);
+        Assert.False(checker.hasNewBuildVersion);
+        Assert.Single(log.Entries, e => e.message.Contains("No view template at '" + GameView.UpdateViewPath, StringComparison.Ordinal));
     }
 
     [Fact]

@@ -53,6 +53,8 @@ public sealed class GameViewHelpTests : IDisposable
         var view = _w.Open();
         _w.Seconds(2.5f);
         Assert.True(view.isShowSkip, "the skip button was revealed while a video was ready");
+        Assert.False(view.txtHint!.gameObject.activeSelf, "the free label stays on an empty stock");
+        Assert.True(view.objHintVideo!.activeSelf);
         _w.Card.closeAfter = closeAfter;
         if (float.IsPositiveInfinity(closeAfter)) _w.Facade.ShowRewardedVideo(null);
 
@@ -89,6 +91,8 @@ public sealed class GameViewHelpTests : IDisposable
         Assert.Equal(skipped ? ["RV_SKIP_LEVEL"] : [], _w.Events().Where(e => e == "RV_SKIP_LEVEL"));
         Assert.Equal(!skipped, view.isInGame);
         if (!skipped) Assert.Equal(LevelItem.LevelStatus.Erase, _w.Level!.status);
+        // The next video is ready after the card; while the level completes it must not offer a second skip.
+        Assert.Equal(!skipped, view.isSkipCanShow);
     }
 
     [Fact]
