@@ -21,7 +21,7 @@ public class BootBench
     [GlobalSetup]
     public void Setup()
     {
-        _assets = FindAssets();
+        _assets = BenchAssets.Root;
         IterationSetup();
         var boot = RunBoot();
         Console.WriteLine($"// game clock at the first screen: {boot.bootClockSeconds:0.000} s ({boot.firstScreen})");
@@ -62,10 +62,4 @@ public class BootBench
         throw new InvalidOperationException("The boot did not reach its first screen");
     }
 
-    private static string FindAssets()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Unveil.slnx"))) return Path.Combine(dir.FullName, "assets");
-        throw new DirectoryNotFoundException("No Unveil.slnx above the benchmark");
-    }
 }

@@ -16,7 +16,7 @@ public class LevelLoadBench
     [GlobalSetup]
     public void Setup()
     {
-        _runtime = new Runtime(FindAssets());
+        _runtime = new Runtime(BenchAssets.Root);
         if (Resources.Load<Template>(Level) is null) throw new InvalidOperationException(Level + " did not load");
     }
 
@@ -38,13 +38,4 @@ public class LevelLoadBench
         _runtime.Step(1f / 60f);
     }
 
-    private static string FindAssets()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "assets");
-            if (Directory.Exists(Path.Combine(candidate, "cake_mystery"))) return candidate;
-        }
-        throw new DirectoryNotFoundException("no assets folder above " + AppContext.BaseDirectory);
-    }
 }

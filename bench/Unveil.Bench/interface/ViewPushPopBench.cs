@@ -22,7 +22,7 @@ public class ViewPushPopBench
     [GlobalSetup]
     public void Setup()
     {
-        _runtime = new Runtime(FindAssets());
+        _runtime = new Runtime(BenchAssets.Root);
         _runtime.SetService<IAudioDevice>(new NullAudioDevice());
         PreferenceStore.InMemory().Install(_runtime);
         var root = new SceneObject("UIManager");
@@ -70,10 +70,4 @@ public class ViewPushPopBench
         _runtime.Step(Frame);
     }
 
-    private static string FindAssets()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (Directory.Exists(Path.Combine(dir.FullName, "assets", "UI", "Views"))) return Path.Combine(dir.FullName, "assets");
-        throw new DirectoryNotFoundException("assets/UI/Views");
-    }
 }

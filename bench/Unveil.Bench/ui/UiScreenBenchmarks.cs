@@ -5,8 +5,8 @@ using Unveil.Engine;
 namespace Unveil.Bench.ui;
 
 /// <summary>
-/// A screen of 40 images (simple, sliced, filled) and 20 buttons on the null backend: the cost of a
-/// layout change that reaches every rectangle, of submitting the whole canvas, and of the pointer's raycast.
+/// A screen of 40 images (simple, sliced, filled), 20 buttons and 40 text labels on the null backend: the cost
+/// of a layout change that reaches every rectangle, of submitting the whole canvas, and of the pointer's raycast.
 /// </summary>
 [MemoryDiagnoser]
 public class UiScreenBenchmarks
@@ -64,6 +64,17 @@ public class UiScreenBenchmarks
             img.type = ImageType.Sliced;
             rt.gameObject.AddComponent<Button>().onClick.AddListener(() => { });
         }
+        var font = Font.FromFile(Path.Combine(BenchAssets.Root, "Fonts", "Quicksand-Bold.ttf"));
+        for (var i = 0; i < 40; i++)
+        {
+            var rt = Child($"Label{i}", _panel.GetChild(i % _panel.childCount));
+            rt.StretchToParent();
+            var label = rt.gameObject.AddComponent<TextLabel>();
+            label.font = font;
+            label.fontSize = 36;
+            label.bestFit = i % 4 == 0;
+            label.text = i % 2 == 0 ? $"Level {i + 1}" : "Rub the picture to find the kitten!";
+        }
         _pointer = new PointerEventData { position = new Vector2(300, 300) };
         _runtime.Step(1f / 60f);
     }
@@ -75,7 +86,7 @@ public class UiScreenBenchmarks
         return rt;
     }
 
-    /// <summary>Resizing the panel re-lays out all 59 rectangles below it.</summary>
+    /// <summary>Resizing the panel re-lays out all 99 rectangles below it (and the labels' text).</summary>
     [Benchmark]
     public float Layout()
     {
