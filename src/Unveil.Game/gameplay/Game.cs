@@ -146,8 +146,9 @@ public class Game : global::BaseGame.Game<Game, GameItem>
     }
 
     /// <summary>
-    /// Opens the hidden-item gift view on the overlay layer for an episode; set by the interface once its
-    /// view manager is up. Without it the level resumes at once instead of waiting for a view that never comes.
+    /// Pushes the hidden-item gift view ("UI/Views/GiftView" on the overlay layer) and hands it the episode's
+    /// name; set by the reward screens. Without it the level resumes at once instead of waiting for a view
+    /// that never comes.
     /// </summary>
     public static Action<string>? GiftViewOpener { get; set; }
 

@@ -445,7 +445,7 @@ public class LevelItem : GameItem
 
     public void OnStartFinishAnimation(bool isHasTimeLine)
     {
-        UIConfetti?.Invoke();
+        if (UIManager.Instance is { IsDestroyed: false } ui) ui.TriggerConfetti();
         if (timelineIdle is not null)
         {
             timelineIdle.gameObject.SetActive(false);
@@ -464,9 +464,6 @@ public class LevelItem : GameItem
         if (MetaController.Instance is { } meta) meta.IsShowHintForFree = true;
         if (!animated && timelineEnd is null && !isHasTimeLine) OnEndFinishAnimation();
     }
-
-    /// <summary>The view manager's confetti, once the interface provides one.</summary>
-    public static Action? UIConfetti { get; set; }
 
     public virtual void OnEndFinishAnimation()
     {
