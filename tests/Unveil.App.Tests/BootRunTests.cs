@@ -54,6 +54,32 @@ public sealed class BootRunTests : IDisposable
         Assert.Equal(1, state.GetProperty("episode").GetProperty("index").GetInt32());
     }
 
+    [Theory]
+    [InlineData(false, "FREE", false, "UI/Views/GameView", 0)]
+    [InlineData(true, "FREE", false, "UI/Views/EpisodeDetail", 1)]
+    [InlineData(true, "GEM", false, "UI/Views/HomeView", 1)]
+    [InlineData(true, "GEM", true, "UI/Views/EpisodeDetail", 1)]
+    public void Each_first_screen_case_from_a_served_catalogue(bool tutorialLeft, string nextType, bool bought, string screen, int episode)
+    {
+        var config = $$"""
+            {"cfgId":"served","levelsData":["cake_mystery"],"episodesData":[
+              {"EpisodeName":"tutorial","Type":"TUTORIAL","Icon":"tutorial"},
+              {"EpisodeName":"cake_mystery","Type":"{{nextType}}","Price":500,"Icon":"cake_mystery"}]}
+            """;
+        Directory.CreateDirectory(Data);
+        var prefs = PreferenceStore.Open(Data);
+        if (tutorialLeft) prefs.SetInt("FIRST_TIME_PLAYER", 1);
+        if (bought) prefs.SetInt("ISUNLOCKEPISODE_cake_mystery", 1);
+        using var server = new OneAnswerServer(config);
+
+        var state = Boot("--config-url", server.Url);
+        var boot = state.GetProperty("boot");
+        Assert.Equal(screen, boot.GetProperty("firstScreen").GetString());
+        Assert.Equal(screen == "UI/Views/GameView", boot.GetProperty("tutorialMode").GetBoolean());
+        Assert.Equal(episode, state.GetProperty("episode").GetProperty("index").GetInt32());
+        Assert.False(boot.GetProperty("offlineConfig").GetBoolean());
+    }
+
     [Fact]
     public void The_configuration_from_the_config_url_is_used_instead_of_the_built_in_copy()
     {

@@ -1,4 +1,5 @@
 using Unveil.Tools.Art;
+using Unveil.Tools.Content;
 using Unveil.Tools.Languages;
 using Unveil.Tools.Text;
 using Unveil.Tools.Views;
@@ -17,6 +18,7 @@ public static class Program
         ["language badges"] = LanguageBadgesCommand.Run,
         ["language preview"] = LocalizationPreviewCommand.Run,
         ["synth"] = SynthCommand.Run,
+        ["contact-sheet"] = ContactSheetCommand.Run,
         ["play"] = PlayCommand.Run,
         ["views preview"] = ViewPreviewCommand.Run,
         ["gameview preview"] = GameViewPreviewCommand.Run,

@@ -102,6 +102,9 @@ public class BootExt : Component
     {
         while (!UIManager.HasInstance) yield return null;
         var ui = UIManager.Instance!;
+        // The language comes first: the loading view's label is looked up when it appears, and the language
+        // depends on neither the configuration nor the save file.
+        Localization.Instance?.Initialize();
         ui.PushView(splashScreenPath, UILayer.OVERLAY, null);
         yield return ui.WaitForReady();
 
@@ -152,9 +155,7 @@ public class BootExt : Component
             if (!isGetConfigData) Logger.Error("No configuration at all: the catalogue is empty", Tag);
         }
 
-        var manager = GameManager.Instance;
-        manager?.LoadData();
-        Localization.Instance?.Initialize();
+        GameManager.Instance?.LoadData();
 
         yield return WaitForEpisode();
 

@@ -181,11 +181,8 @@ public class LevelItem : GameItem
         if (isPreviewMode) return;
         if (timelineStart is not null)
         {
-            // Unsubscribed while stopping, so this stop does not report the opening's end a second time.
-            timelineStart.stopped -= OnTimeLineDone;
             timelineStart.gameObject.SetActive(false);
             timelineStart.Stop();
-            timelineStart.stopped += OnTimeLineDone;
         }
         if (timelineIdle is not null)
         {

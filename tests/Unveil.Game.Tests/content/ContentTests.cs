@@ -85,6 +85,8 @@ public sealed class ContentTests
         }
         var logs = Path.Combine(ContentPaths.Assets, episode, "Logs");
         Assert.True(File.Exists(Path.Combine(logs, "EN.txt")), episode + " has no English lines");
+        var languages = Directory.GetFiles(Path.Combine(ContentPaths.Assets, "Localizations"), "*.txt").Select(Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal);
+        Assert.Equal(languages, Directory.GetFiles(logs, "*.txt").Select(Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal));
         foreach (var file in Directory.GetFiles(logs, "*.txt"))
         {
             var table = new Dictionary<string, string>(StringComparer.Ordinal);

@@ -214,4 +214,52 @@ public sealed class LevelItemTests : IDisposable
         Assert.Equal(0f, percents[^1], 3);
         _w.Up();
     }
+
+    [Fact]
+    public void An_opening_ended_by_its_timeline_and_by_an_animation_event_starts_the_level_once()
+    {
+        var view = GameViewSpy.Create();
+        _w.Controller.SetGameView(view);
+        var root = new Unveil.Engine.SceneObject("Opening");
+        var erase = new Unveil.Engine.SceneObject("Erase");
+        erase.transform.SetParent(root.transform);
+        var timelineObj = new Unveil.Engine.SceneObject("Start");
+        timelineObj.transform.SetParent(root.transform);
+        var timeline = timelineObj.AddComponent<Unveil.Engine.TimelinePlayer>();
+        timeline.timeline = new Unveil.Engine.TimelineAsset { duration = 0.5f };
+        var level = new LevelItem { tfErase = erase.transform, timelineStart = timeline };
+        root.AddComponent(level);
+        var relay = root.AddComponent<LevelAnimation>();
+        relay.level = level;
+        _w.Step();
+
+        _w.Controller.AddObject(level);
+        level.SetData(new EpisodeLevelData { name = "Opening" });
+        Assert.Equal(LevelItem.LevelStatus.Loading, level.status);
+        _w.Controller.runState = BaseGame.BaseGame.RunState.RUNNING;
+        _w.Step(5);
+        Assert.Equal(Unveil.Engine.TimelineState.Playing, timeline.state);
+
+        relay.StartAnimationDone(); // the event comes first, while the timeline still plays
+        _w.Step(40);
+
+        Assert.Equal(LevelItem.LevelStatus.Erase, level.status);
+        Assert.False(timelineObj.activeSelf);
+        Assert.Single(view.calls, c => c == nameof(GameView.OnStartLevel));
+    }
+
+    [Fact]
+    public void A_level_without_an_opening_can_be_rubbed_as_soon_as_it_has_its_record()
+    {
+        var root = new Unveil.Engine.SceneObject("Plain");
+        var erase = new Unveil.Engine.SceneObject("Erase");
+        erase.transform.SetParent(root.transform);
+        var level = new LevelItem { tfErase = erase.transform };
+        root.AddComponent(level);
+        _w.Controller.AddObject(level);
+        level.SetData(new EpisodeLevelData { name = "Plain" });
+        Assert.Equal(LevelItem.LevelStatus.Erase, level.status);
+        Assert.True(level.CanErase);
+        Assert.False(level.IsWating);
+    }
 }
