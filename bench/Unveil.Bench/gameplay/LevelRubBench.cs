@@ -9,7 +9,8 @@ namespace Unveil.Bench.gameplay;
 /// One frame of a level with 30 pieces (six check points each) while the finger rubs: the engine's whole
 /// step (dispatch, the level's stroke handling along the finger's path, the eraser tool, the mask stamps
 /// queued on a null backend). The finger moves 0.5 world units a frame, about 50 brush stamps. Target: under
-/// 1 ms of CPU a frame, and nothing allocated per stamp.
+/// 1 ms of CPU a frame, and nothing allocated per stamp. A searching stroke that moves from piece to piece
+/// allocates the painter's one-frame wipe routine at each change of piece.
 /// </summary>
 [MemoryDiagnoser]
 public class LevelRubBench
@@ -63,11 +64,13 @@ public class LevelRubBench
         var erase = new SceneObject("Erase");
         erase.transform.SetParent(levelObj.transform);
         var texture = new Texture2D(64, 64, name: "piece");
-        for (var i = 0; i < 30; i++)
+        for (var n = 0; n < 30; n++)
         {
+            // A 5 x 6 grid from (-3.6, -6.25), 1.8 x 2.5 apart. The solution, in the middle, comes first in the
+            // level's order, so a stroke on it locks at once although its neighbours' points are near.
+            var i = n == 0 ? 12 : n <= 12 ? n - 1 : n;
             var piece = new SceneObject("Piece" + i);
             piece.transform.SetParent(erase.transform);
-            // A 5 x 6 grid from (-3.6, -6.25), 1.8 x 2.5 apart.
             piece.transform.localPosition = new Vector3(-3.6f + i % 5 * 1.8f, -6.25f + i / 5 * 2.5f, 0);
             piece.AddComponent<SpriteRenderer>().sprite = new Sprite(texture);
             piece.AddComponent<ShaderEraseItem>();
