@@ -8,6 +8,9 @@ public class LanguagesView : UIView
     public Transform? Content;
     public bool onClick;
 
+    // A language with a font bundle loads over several frames; a second choice meanwhile would pop twice.
+    private bool _loading;
+
     public override void OnLoaded()
     {
         base.OnLoaded();
@@ -31,11 +34,12 @@ public class LanguagesView : UIView
 
     public void OnButtonPressed(CustomizeButton button)
     {
-        if (onClick || button is null || button.Enabled) return;
+        if (onClick || _loading || button is null || button.Enabled) return;
         var localization = Localization.Instance;
         if (localization is null) return;
         UIManager.Instance?.OnClickButton();
         var code = LanguageCodeOf(button);
+        _loading = true;
         localization.LoadLanguage(code, false, () =>
         {
             onClick = true;

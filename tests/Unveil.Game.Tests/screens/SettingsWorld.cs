@@ -13,6 +13,8 @@ internal sealed class SettingsWorld : IDisposable
     public SettingsWorld(string debugCode = "dbg")
     {
         Screens = new ScreensWorld();
+        // The screens' world stands a plain view in for the exit question; these tests use the real one.
+        UI.templateCache.Remove(HomeView.ExitViewPath);
         Runtime.SetService<IPlatformServices>(Platform);
         var loc = new SceneObject("Localization");
         Events = loc.AddComponent<EventListener>();
@@ -45,7 +47,7 @@ internal sealed class SettingsWorld : IDisposable
         UI.PushView(path, layer);
         Assert.True(Screens.StepUntil(UI.IsReady), "the push did not finish");
         Step();
-        return Screens.Top<T>(layer);
+        return Assert.IsAssignableFrom<T>(UI.viewStacks[(int)layer][^1]);
     }
 
     public void Dispose() => Screens.Dispose();
