@@ -37,9 +37,16 @@ public partial class GameManager
         terminal.RegisterCommand("reset_res", ResetResolution, 0, 0, "Reset resolution");
         terminal.RegisterCommand("hide_hud", HideHUD, 0, 0, "Hide HUD");
         terminal.RegisterCommand("show_hud", ShowHUD, 0, 0, "Show HUD");
+        StateDump.Of(Runtime.Current).Register("terminal", DumpTerminal);
         Logger.Important("Debug mode on", Tag);
         EnableDebugButton();
     }
+
+    private object DumpTerminal() => new Dictionary<string, object?>
+    {
+        ["log"] = terminal is { IsDestroyed: false } t ? t.Log.Select(e => new[] { e.type.ToString(), e.message }).ToList() : null,
+        ["history"] = terminal is { IsDestroyed: false } h ? h.History.ToList() : null,
+    };
 
     public void EnableDebugButton() => TopGameView()?.ShowDebugButton();
 
@@ -70,7 +77,11 @@ public partial class GameManager
         terminal?.Write("Saved progress cleared", TerminalLogType.ShellMessage);
     }
 
-    public void WhoAmI(string[] args) => terminal?.Write("");
+    public void WhoAmI(string[] args)
+    {
+        var name = GetCurrentEspConfigData()?.EpisodeName;
+        terminal?.Write(string.IsNullOrEmpty(name) ? "" : $"{name}, level {currentLevel.ToString(CultureInfo.InvariantCulture)}");
+    }
 
     public void GoToEpisode(string[] args) { }
 

@@ -20,6 +20,9 @@ public class DebugView : UIView
 
     private Terminal? _listened;
 
+    // The field lets go of the focus after its submit; the console keeps it for the next command.
+    private bool _refocus;
+
     private static Terminal? Console => GameManager.Instance?.GetTerminal();
 
     public void Init(GameView view) => hud = view;
@@ -96,12 +99,17 @@ public class DebugView : UIView
         var line = commandInput.text;
         commandInput.text = "";
         Console?.EnterCommand(line);
-        if (showConsole) commandInput.ActivateInputField();
+        _refocus = showConsole;
     }
 
     protected override void Update()
     {
         base.Update();
+        if (_refocus && commandInput is not null)
+        {
+            _refocus = false;
+            commandInput.ActivateInputField();
+        }
         if (commandInput is not { isFocused: true } || Console is not { } terminal) return;
         var input = Runtime.Current.Input;
         if (input.GetKeyDown("Up") && terminal.HistoryPrevious() is { } previous) SetCommandLine(previous);
