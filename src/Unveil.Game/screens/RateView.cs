@@ -11,7 +11,6 @@ public class RateView : UIView
         SoundSystem.Instance?.PlaySFX(ExSoundIDs.UI_ACCEPT);
         TrackingManager.Instance?.SendEvent("press_rating", null, null);
         UrlOpener.OpenStorePage(storePageFormat);
-        OnClose();
     }
 
     public override void OnBackAndroid() => OnClose();
