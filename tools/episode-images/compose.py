@@ -47,7 +47,7 @@ picture("tutorial", [
     shadow(205, 690, 150, 26),
     inline("Scenes/Props/package_34.svg", "box_", 60, 420, 290, 290),
     shadow(430, 730, 120, 22),
-    inline("Scenes/Props/cat_25.svg", "cat_", 290, 470, 280, 280),
+    inline("Scenes/Props/cat_22.svg", "cat_", 290, 470, 280, 280),
 ], "#8a4b2a")
 
 # Grandma's cake: her kitchen, the cake under its cover and the dog with cream on his nose.

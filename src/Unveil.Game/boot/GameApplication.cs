@@ -47,6 +47,8 @@ public class GameApplication : PersistentSingleton<GameApplication>
 
     protected override void Start()
     {
+        // With the game's content at hand the "video" is the visible sponsor card, before any screen asks for one.
+        if (Resources.Exists(SponsorCardPresenter.TemplatePath)) SponsorCardPresenter.InstallOn(this);
         configSource ??= HttpGameConfigSource.FromSettings();
         if (configSource is null)
         {

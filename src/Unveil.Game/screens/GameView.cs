@@ -113,6 +113,7 @@ public class GameView : UIView
     public bool IsHUDVisible => isHUDVisible;
 
     private Action? _onRewardedVideoLoaded;
+    private string _previousLevelName = "";
 
     private static GameManager? Manager => GameManager.Instance is { IsDestroyed: false } m ? m : null;
 
@@ -191,6 +192,7 @@ public class GameView : UIView
     private void DelayLoadLevel()
     {
         var name = levelName;
+        _previousLevelName = levelName;
         if (string.IsNullOrEmpty(name) || Manager is { } m && !m.HasScene(name) || SceneManager.GetBuildIndex(name) < 0)
         {
             levelName = DefaultLevelScene;
@@ -213,7 +215,9 @@ public class GameView : UIView
         operation.allowSceneActivation = true;
         while (!operation.isDone) yield return null;
 
-        var refresh = levelName == loadingLevelName;
+        // The first load of a newly opened view is not a refresh (its name was cleared on load), so the update
+        // check's answer is announced once per game view; reloading the same scene later is.
+        var refresh = _previousLevelName == loadingLevelName;
         if (Manager is { currentGame: { } old } manager)
         {
             if (!old.IsDestroyed) old.EndGame(refresh);
@@ -261,11 +265,25 @@ public class GameView : UIView
         t.TweenLocalMoveX((1f - Math.Min(p, 1f)) * movingPos, 0.1f);
     }
 
-    /// <summary>
-    /// A newer build is announced after the first start of a level scene. Left out until the update check's
-    /// checker and view exist in this build.
-    /// </summary>
-    public void CheckNewVersion() { }
+    /// <summary>Announces a newer build on the store once the update check has answered.</summary>
+    public void CheckNewVersion()
+    {
+        if (NewVersionChecker.Instance is not { IsDestroyed: false } checker) return;
+        if (checker.IsChecking) StartRoutine(WaitForVersionCheck(checker));
+        else if (checker.hasNewBuildVersion) PushUpdateView(checker);
+    }
+
+    private IEnumerator WaitForVersionCheck(NewVersionChecker checker)
+    {
+        while (!checker.IsDestroyed && checker.IsChecking) yield return null;
+        if (!checker.IsDestroyed && checker.hasNewBuildVersion) PushUpdateView(checker);
+    }
+
+    private static void PushUpdateView(NewVersionChecker checker)
+    {
+        checker.ResetChecker();
+        UIManager.Instance?.PushView(UpdateViewPath, UILayer.FOREGROUND);
+    }
 
     public void UpdateLevelInfo()
     {
@@ -744,7 +762,14 @@ public class GameView : UIView
         isShowSkip = !IsVideoReady && !IsDebug;
     }
 
-    public void OnRewardedVideoLoaded() => SetSkipButton(true);
+    /// <summary>
+    /// A new video offers the skip again, but only while a level is still to be solved: during a completion the
+    /// button would skip the level that follows.
+    /// </summary>
+    public void OnRewardedVideoLoaded()
+    {
+        if (isInGame && !willWin) SetSkipButton(true);
+    }
 
     public void OnSkipLevel()
     {
@@ -766,6 +791,12 @@ public class GameView : UIView
 
     public virtual void OnShowCollectHiddenItem(Sprite? picture, float per, float lastPercent, int current, int total)
     {
+        // A fill still running for the previous item would close this panel when it ends; this item's fill takes over.
+        if (delayProgressGift is not null)
+        {
+            StopRoutine(delayProgressGift);
+            delayProgressGift = null;
+        }
         if (imgItem is not null)
         {
             imgItem.sprite = picture;

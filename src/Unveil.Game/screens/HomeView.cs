@@ -40,6 +40,9 @@ public class HomeView : UIView
     /// <summary>The continue row with its heading, hidden while the player has nothing to continue.</summary>
     public SceneObject? objContinueRow;
 
+    /// <summary>The continue button's caption: play on an episode's first level, continue after it.</summary>
+    public TextLabel? txtContinue;
+
     private bool _coverDone;
 
     public override void OnLoaded()
@@ -86,6 +89,7 @@ public class HomeView : UIView
         AddSpacers();
 
         if (manager?.GetCurrentEspConfigData() is { } current && txtTitle is not null) txtTitle.text = current.Name;
+        if (txtContinue is not null) txtContinue.text = Localization.GetTextWithID(manager is { currentLevel: not 0 } ? "UI_CONTINUE" : "UI_PLAY");
 
         if (canPlay)
         {

@@ -15,7 +15,7 @@ public sealed class SponsorCardPresenter : IRewardedVideoPresenter
     /// <summary>The card on screen, if any.</summary>
     public SponsorCard? Card => _card is { IsDestroyed: false } c ? c : null;
 
-    /// <summary>Makes the card the facade's presenter unless a presenter of the game's own is already set.</summary>
+    /// <summary>Makes the card the facade's presenter unless another presenter than the unseen default is already set.</summary>
     public static void InstallOn(GameApplication? facade)
     {
         if (facade is null || facade.IsDestroyed || facade.presenter is not CountdownOnlyPresenter) return;

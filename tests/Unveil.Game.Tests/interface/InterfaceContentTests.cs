@@ -78,7 +78,8 @@ public class InterfaceContentTests
         Assert.Equal("Loading...", world.Runtime.FindObjectsOfType<TextLabel>().Single(l => l.name == "Label").text);
         Assert.DoesNotContain(log.Entries, e => e.type is LogType.Error or LogType.Warning);
         var boot = world.Runtime.FindObjectOfType<BootExt>()!;
-        Assert.True(world.Host.StepUntil(() => boot.IsDone, 120));
+        // The first screen loads on pool threads at its own pace; frames are stepped until it is up.
+        Assert.True(world.Host.StepUntilReal(() => boot.IsDone, 20));
         Assert.Empty(ui.viewStacks[(int)UILayer.OVERLAY]);
 
         ui.TriggerConfetti();

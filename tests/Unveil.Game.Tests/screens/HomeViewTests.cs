@@ -82,6 +82,26 @@ public class HomeViewTests
     }
 
     [Fact]
+    public void Uncovering_home_by_popping_a_full_screen_over_it_keeps_the_rows_as_they_were()
+    {
+        using var w = new ScreensWorld();
+        w.Catalogue(Entry("alpha", recommended: true));
+        w.Define("Test/Cover", nameof(UIView));
+        var home = Home(w);
+        w.Push("Test/Cover");
+        Assert.False(home.gameObject.activeSelf);
+
+        w.Played("alpha", 2);
+        w.UI.PopView(UILayer.FOREGROUND);
+        w.Settle(5);
+
+        // The view is told it is on top before it is shown again, so nothing is rebuilt.
+        Assert.True(home.gameObject.activeSelf);
+        Assert.Empty(Tiles(home.tfContinue));
+        Assert.False(home.objContinueRow!.activeSelf);
+    }
+
+    [Fact]
     public void A_continue_tile_shows_its_progress_instead_of_its_title_until_the_episode_is_finished()
     {
         using var w = new ScreensWorld();
@@ -223,6 +243,22 @@ public class HomeViewTests
         Assert.Equal([nameof(GameView)], w.Stack(UILayer.FOREGROUND));
         Assert.True(game.isReady);
         Assert.True(w.StepUntil(() => SceneManager.sceneCount == 2), "the level scene was not loaded");
+    }
+
+    [Theory]
+    [InlineData(0, "UI_PLAY")]
+    [InlineData(3, "UI_CONTINUE")]
+    public void The_continue_button_says_play_on_the_first_level_and_continue_after_it(int level, string id)
+    {
+        using var w = new ScreensWorld();
+        w.BuiltInCatalogue();
+        w.Played("cake_mystery", level);
+        w.Open(1);
+
+        var home = Home(w);
+
+        Assert.Equal(Localization.GetTextWithID(id), home.txtContinue!.text);
+        Assert.Equal("Who Ate Grandma's Cake?", home.txtTitle!.text);
     }
 
     [Fact]
