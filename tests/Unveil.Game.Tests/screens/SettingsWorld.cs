@@ -50,7 +50,12 @@ internal sealed class SettingsWorld : IDisposable
         return Assert.IsAssignableFrom<T>(UI.viewStacks[(int)layer][^1]);
     }
 
-    public void Dispose() => Screens.Dispose();
+    public void Dispose()
+    {
+        Screens.Dispose();
+        // The interface table is process-wide; later tests expect none loaded.
+        Localization.contents.Clear();
+    }
 }
 
 internal sealed class RecordingPlatform : IPlatformServices
