@@ -102,9 +102,9 @@ public class DebugView : UIView
         _refocus = showConsole;
     }
 
+    // The view manager routes the back key to the top view, so the frame step leaves it alone.
     protected override void Update()
     {
-        base.Update();
         if (_refocus && commandInput is not null)
         {
             _refocus = false;

@@ -48,6 +48,9 @@ public class LanguagesView : UIView
         });
     }
 
+    // The view manager routes the back key to the top view; routing it here as well would act twice.
+    protected override void Update() { }
+
     public override void OnBackAndroid() => OnClose();
 
     public override void OnClose()

@@ -236,9 +236,9 @@ public class SettingView : UIView
         SoundSystem.Instance?.PlaySFX(ExSoundIDs.SFX_LEVEL_COMPLETED);
     }
 
+    // The view manager routes the back key to the top view, so the frame step leaves it alone.
     protected override void Update()
     {
-        base.Update();
         TickCheat(Time.unscaledDeltaTime);
     }
 

@@ -22,5 +22,8 @@ public class UpdateView : UIView
         UrlOpener.OpenStorePage(storePageFormat);
     }
 
+    // The view manager routes the back key to the top view; routing it here as well would act twice.
+    protected override void Update() { }
+
     public override void OnBackAndroid() => OnClose();
 }

@@ -25,13 +25,15 @@ public class DialogTests
     }
 
     [Fact]
-    public void The_back_key_closes_the_exit_question_and_the_game_goes_on()
+    public void The_back_key_closes_the_exit_question_once_and_the_game_goes_on()
     {
         using var w = new SettingsWorld();
+        w.Screens.Define("UI/Views/Below", nameof(UIView), fullscreen: false);
+        w.Open<UIView>("UI/Views/Below", UILayer.OVERLAY);
         w.Open<ExitView>(HomeView.ExitViewPath, UILayer.OVERLAY);
         w.Screens.PressBack();
         w.Screens.Settle();
-        Assert.Empty(w.Screens.Stack(UILayer.OVERLAY));
+        Assert.Equal(["UIView"], w.Screens.Stack(UILayer.OVERLAY));
         Assert.False(w.Platform.QuitAsked);
     }
 

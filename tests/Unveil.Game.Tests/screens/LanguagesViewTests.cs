@@ -61,4 +61,16 @@ public class LanguagesViewTests
         Assert.Equal(["SettingView"], w.Screens.Stack(UILayer.FOREGROUND));
         Assert.Equal("JA", w.Localization.CurrentLanguage);
     }
+
+    [Fact]
+    public void The_back_key_closes_only_the_list_and_leaves_the_settings_open()
+    {
+        using var w = new SettingsWorld();
+        w.Open<SettingView>(HomeView.SettingViewPath);
+        w.Open<LanguagesView>(SettingView.LanguagesViewPath);
+        w.Screens.PressBack();
+        w.Screens.Settle();
+        Assert.Equal(["SettingView"], w.Screens.Stack(UILayer.FOREGROUND));
+        Assert.Equal("EN", w.Localization.CurrentLanguage);
+    }
 }
