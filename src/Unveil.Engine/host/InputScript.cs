@@ -5,7 +5,8 @@ namespace Unveil.Engine;
 
 /// <summary>
 /// Scripted input for deterministic runs, one event a line:
-/// <c>FRAME down|move|up X Y</c> (interface units, origin top left), <c>FRAME back</c>, <c>FRAME key NAME</c>.
+/// <c>FRAME down|move|up X Y</c> (interface units, origin top left), <c>FRAME back</c>, <c>FRAME key NAME</c>,
+/// <c>FRAME text WORDS</c> (typed into the focused field).
 /// Blank lines and lines starting with # are skipped. Frames count from 1; frame 0 means the first frame too.
 /// Events keep their line order within a frame.
 /// </summary>
@@ -71,6 +72,13 @@ public sealed class InputScript
                 if (!parts[2].All(c => char.IsAsciiLetterOrDigit(c) || c == '_'))
                     throw Fail($"the key name '{parts[2]}' may only hold letters, digits and '_'");
                 return new ScriptedInputEvent(frame, ScriptedInputKind.Key, default, parts[2], number);
+            case "text":
+                // The rest of the line is typed into the focused field, its words one space apart.
+                if (parts.Length < 3) throw Fail("'text' takes the characters to type");
+                var typed = string.Join(' ', parts[2..]);
+                if (!typed.All(c => c < 128 && !char.IsControl(c)))
+                    throw Fail($"the text '{typed}' may only hold printable ASCII characters");
+                return new ScriptedInputEvent(frame, ScriptedInputKind.Text, default, typed, number);
             default:
                 throw Fail($"unknown event '{parts[1]}', {Expected}");
         }

@@ -4,7 +4,8 @@ namespace Unveil.Engine;
 
 /// <summary>
 /// One line of an input script: on <paramref name="Frame"/>, a pointer event at <paramref name="Position"/>
-/// (interface units, origin top left), the back key, or the key <paramref name="Key"/>.
+/// (interface units, origin top left), the back key, the key <paramref name="Key"/>, or the characters of
+/// <paramref name="Key"/> typed in one frame.
 /// </summary>
 public readonly record struct ScriptedInputEvent(int Frame, ScriptedInputKind Kind, Vector2 Position = default, string? Key = null, int Line = 0)
 {
@@ -29,6 +30,9 @@ public readonly record struct ScriptedInputEvent(int Frame, ScriptedInputKind Ki
             case ScriptedInputKind.Key:
                 yield return new InputEvent(InputEventKind.KeyDown, Key: Key);
                 yield return new InputEvent(InputEventKind.KeyUp, Key: Key);
+                break;
+            case ScriptedInputKind.Text:
+                foreach (var ch in Key ?? "") yield return new InputEvent(InputEventKind.KeyDown, Character: ch);
                 break;
         }
     }

@@ -8,4 +8,5 @@ public enum ScriptedInputKind
     Up,
     Back,
     Key,
+    Text,
 }

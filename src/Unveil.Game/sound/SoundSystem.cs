@@ -78,18 +78,18 @@ public class SoundSystem : SceneSingleton<SoundSystem>
 
     private ISoundSettingStore Store => settingStore ??= new PreferenceSoundSettingStore();
 
+    /// <summary>Stores the switches and volumes now, so a change survives a crash as well as a quit.</summary>
+    public void SaveSetting()
+    {
+        // Before the first frame the settings were never read: writing defaults would lose the player's.
+        if (_settingLoaded) Store.SetString(SETTING_KEY, setting.ToJson());
+    }
+
     /// <summary>Going to the background stores the settings; coming back re-checks foreign audio.</summary>
     public void OnApplicationPause(bool pause)
     {
-        if (pause)
-        {
-            // Before the first frame the settings were never read: writing defaults would lose the player's.
-            if (_settingLoaded) Store.SetString(SETTING_KEY, setting.ToJson());
-        }
-        else
-        {
-            CheckMasterVolume();
-        }
+        if (pause) SaveSetting();
+        else CheckMasterVolume();
     }
 
     // ---- playing ----

@@ -42,6 +42,8 @@ public class InputScriptTests
     [InlineData("10 back now", 1, "'back' takes nothing")]
     [InlineData("10 key", 1, "'key' takes one key name")]
     [InlineData("10 key a/b", 1, "key name 'a/b'")]
+    [InlineData("10 text", 1, "'text' takes the characters")]
+    [InlineData("10 text caf\u00e9", 1, "printable ASCII")]
     [InlineData("10", 1, "expected 'FRAME down|move|up X Y'")]
     [InlineData("# fine\n\n1 down 0 0\n2 mvoe 3 4", 4, "line 4: unknown event 'mvoe'")]
     public void A_bad_line_is_reported_with_its_number(string text, int line, string message)
@@ -65,6 +67,16 @@ public class InputScriptTests
         foreach (var e in back) input.Enqueue(e);
         input.Sample();
         Assert.True(input.BackPressed);
+    }
+
+    [Fact]
+    public void A_text_line_types_the_rest_of_the_line_one_space_between_words()
+    {
+        var script = InputScript.Parse("5 text set_res   9 16", "test");
+        var input = new InputState();
+        foreach (var e in script.Events.Single().ToInputEvents(new CanvasLetterbox(540, 960))) input.Enqueue(e);
+        input.Sample();
+        Assert.Equal("set_res 9 16", new string([.. input.TypedCharacters]));
     }
 
     [Fact]

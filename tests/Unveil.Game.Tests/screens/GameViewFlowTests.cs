@@ -88,7 +88,9 @@ public sealed class GameViewFlowTests
         w.Open();
         w.Step(5);
         Assert.False(checker.hasNewBuildVersion);
-        Assert.Single(log.Entries, e => e.message.Contains("No view template at '" + GameView.UpdateViewPath, StringComparison.Ordinal));
+        Assert.True(w.StepUntil(() => w.Stack(UILayer.FOREGROUND).Contains(nameof(UpdateView)), 4f), "the update view was not pushed");
+        w.Step(30);
+        Assert.Single(w.Stack(UILayer.FOREGROUND), nameof(UpdateView));
     }
 
     [Fact]

@@ -9,7 +9,9 @@ namespace Unveil.Tools.Views;
 /// [--size WxH] [--assets DIR] --out FILE.png: opens a window (run it under Xvfb), loads the start scene without
 /// its boot, pushes <c>--under</c> (a full screen, default the loading view) and then <c>--view</c> (default the
 /// parts sample), and saves a screenshot once both are shown; <c>--cover 0.5</c> shoots half way through the
-/// screen cover's fade-in, <c>--confetti 0.6</c> that long after a confetti burst.
+/// screen cover's fade-in, <c>--confetti 0.6</c> that long after a confetti burst. <c>--language XX</c> shows the
+/// interface in that language; <c>--console "help;whoami"</c> turns debug mode on and enters those console lines
+/// first; <c>--call METHOD</c> calls an operation without arguments on the shown view before the shot.
 /// </summary>
 public static class ViewPreviewCommand
 {
@@ -40,15 +42,24 @@ public static class ViewPreviewCommand
         var runtime = new Runtime(Path.GetFullPath(assets));
         platform.Install(runtime);
         runtime.SetService<IAudioDevice>(new NullAudioDevice());
-        PreferenceStore.InMemory().Install(runtime);
+        var prefs = PreferenceStore.InMemory().Install(runtime);
+        if (Option(args, "--language") is { Length: > 0 } language) prefs.SetString(Localization.LANGUAGE, language.ToUpperInvariant());
+        var consoleLines = Option(args, "--console");
+        var call = Option(args, "--call");
         try
         {
             if (SceneManager.LoadScene("Start") is null) return 1;
             foreach (var boot in runtime.FindObjectsOfType<BootExt>()) EngineObject.DestroyImmediate(boot);
             var ui = UIManager.Instance!;
             Localization.Instance?.Initialize();
+            if (consoleLines is not null && GameManager.Instance is { } manager)
+            {
+                manager.EnableDebugMode();
+                foreach (var line in consoleLines.Split(';', StringSplitOptions.RemoveEmptyEntries)) manager.GetTerminal()?.EnterCommand(line);
+            }
             if (under.Length > 0) ui.PushView(under, UILayer.FOREGROUND);
-            ui.PushView(view, layer);
+            UIView? shown = null;
+            ui.PushView(view, layer, v => shown = v);
 
             var frame = 0;
             void Frame()
@@ -58,6 +69,11 @@ public static class ViewPreviewCommand
             }
             while (!ui.IsReady() && frame < 600) Frame();
             for (var i = 0; i < 20; i++) Frame();
+            if (call is not null && shown is not null)
+            {
+                shown.GetType().GetMethod(call, Type.EmptyTypes)?.Invoke(shown, null);
+                for (var i = 0; i < 20; i++) Frame();
+            }
             if (confetti is { } afterBurst)
             {
                 ui.TriggerConfetti();
