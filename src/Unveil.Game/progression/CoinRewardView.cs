@@ -52,6 +52,18 @@ public abstract class CoinRewardView : UIView
         MoneyFly.Launch(moneyTemplate, tfContainMoney, tfStartPosition, tfToPosition, MoneyFly.IconCount(multiple));
         yield return new WaitForSeconds(1f);
         MoneyDisplayHold.Release(this);
+        // Let this view's own counter finish counting before the view goes.
+        yield return null;
+        yield return null;
+        var until = Time.time + 1.5f;
+        while (Time.time < until && CountingHere()) yield return null;
+    }
+
+    private bool CountingHere()
+    {
+        foreach (var counter in GetComponentsInChildren<MoneyUpdate>())
+            if (counter.isRunUpdate) return true;
+        return false;
     }
 
     /// <summary>Closes once; a second close would pop the view beneath.</summary>
