@@ -9,7 +9,9 @@ namespace Unveil.Tools.Views;
 /// [--size WxH] [--assets DIR] --out FILE.png: opens a window (run it under Xvfb), loads the start scene without
 /// its boot, pushes <c>--under</c> (a full screen, default the loading view) and then <c>--view</c> (default the
 /// parts sample), and saves a screenshot once both are shown; <c>--cover 0.5</c> shoots half way through the
-/// screen cover's fade-in, <c>--confetti 0.6</c> that long after a confetti burst.
+/// screen cover's fade-in, <c>--confetti 0.6</c> that long after a confetti burst. <c>--prefs KEY=INT,KEY=TEXT</c>
+/// stores preference values before the scene loads, <c>--call METHOD[:INT]</c> calls that public operation on every
+/// component of the pushed view that has it, and <c>--wait SECONDS</c> lets the view run that long before the shot.
 /// </summary>
 public static class ViewPreviewCommand
 {
@@ -40,7 +42,13 @@ public static class ViewPreviewCommand
         var runtime = new Runtime(Path.GetFullPath(assets));
         platform.Install(runtime);
         runtime.SetService<IAudioDevice>(new NullAudioDevice());
-        PreferenceStore.InMemory().Install(runtime);
+        var prefs = PreferenceStore.InMemory().Install(runtime);
+        foreach (var pair in (Option(args, "--prefs") ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (pair.Split('=', 2) is not [var key, var value]) continue;
+            if (int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)) prefs.SetInt(key, n);
+            else prefs.SetString(key, value);
+        }
         try
         {
             if (SceneManager.LoadScene("Start") is null) return 1;
@@ -48,7 +56,8 @@ public static class ViewPreviewCommand
             var ui = UIManager.Instance!;
             Localization.Instance?.Initialize();
             if (under.Length > 0) ui.PushView(under, UILayer.FOREGROUND);
-            ui.PushView(view, layer);
+            UIView? pushed = null;
+            ui.PushView(view, layer, v => pushed = v);
 
             var frame = 0;
             void Frame()
@@ -58,6 +67,9 @@ public static class ViewPreviewCommand
             }
             while (!ui.IsReady() && frame < 600) Frame();
             for (var i = 0; i < 20; i++) Frame();
+            if (Option(args, "--call") is { } call && pushed is not null) CallEverywhere(pushed.gameObject, call);
+            if (Number(Option(args, "--wait")) is { } wait)
+                for (var i = 0; i < (int)(wait / FrameTime); i++) Frame();
             if (confetti is { } afterBurst)
             {
                 ui.TriggerConfetti();
@@ -79,6 +91,19 @@ public static class ViewPreviewCommand
         finally
         {
             runtime.Shutdown();
+        }
+    }
+
+    private static void CallEverywhere(SceneObject root, string call)
+    {
+        var parts = call.Split(':', 2);
+        int? argument = parts.Length > 1 && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : null;
+        foreach (var component in root.GetComponentsInChildren<Component>(includeInactive: true))
+        {
+            var method = argument is null
+                ? component.GetType().GetMethod(parts[0], Type.EmptyTypes)
+                : component.GetType().GetMethod(parts[0], [typeof(int)]);
+            method?.Invoke(component, argument is null ? null : [argument.Value]);
         }
     }
 
