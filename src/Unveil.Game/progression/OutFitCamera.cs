@@ -11,6 +11,26 @@ public class OutFitCamera : SceneSingleton<OutFitCamera>
     public int LoadingID = 6;
     public int TutorialCompleteID = 9;
 
+    private readonly List<(GirlBase girl, Animator? animator)> _figures = [];
+
+    /// <summary>A screen's figure comes in front of the camera; the last one attached is dressed and animated.</summary>
+    public void Attach(GirlBase? girl, Animator? animator)
+    {
+        if (girl is null) return;
+        Detach(girl);
+        _figures.Add((girl, animator));
+        _girlBase = girl;
+        _mainGirl = animator;
+    }
+
+    public void Detach(GirlBase? girl)
+    {
+        if (girl is null) return;
+        _figures.RemoveAll(f => f.girl == girl || f.girl.IsDestroyed);
+        if (_girlBase != girl) return;
+        (_girlBase, _mainGirl) = _figures.Count > 0 ? _figures[^1] : (null, null);
+    }
+
     public void OnShowShop()
     {
         objBackground?.SetActive(true);
