@@ -10,8 +10,9 @@ namespace Unveil.App.Tests;
 [Collection(AppProcessCollection.Name)]
 public sealed class BootRunTests : IDisposable
 {
-    // The splash, the sound logo and the loading view take about 4.3 s of game time; 6 s leaves room.
-    private const string Frames = "360";
+    // The splash, the sound logo and the loading view take about 4.3 s of game time; files and the level scene
+    // load on pool threads at their own pace while the fixed-step frames race ahead, so 15 s leave room.
+    private const string Frames = "900";
 
     private readonly string _dir = Directory.CreateTempSubdirectory("unveil-boot-").FullName;
 
@@ -52,6 +53,43 @@ public sealed class BootRunTests : IDisposable
         Assert.Equal("UI/Views/EpisodeDetail", boot.GetProperty("firstScreen").GetString());
         Assert.False(boot.GetProperty("tutorialMode").GetBoolean());
         Assert.Equal(1, state.GetProperty("episode").GetProperty("index").GetInt32());
+    }
+
+    [Fact]
+    public void A_damaged_save_file_does_not_hold_the_boot()
+    {
+        Directory.CreateDirectory(Data);
+        File.WriteAllBytes(Path.Combine(Data, "game.bin"), [1, 0, 200, 0, 7, 7, 7, 7, 7]);
+        var boot = Boot().GetProperty("boot");
+        Assert.True(boot.GetProperty("done").GetBoolean());
+        Assert.True(boot.GetProperty("shown").GetBoolean());
+        Assert.Contains("[Exception Catched]", File.ReadAllText(Path.Combine(Data, "unveil.log")));
+    }
+
+    [Theory]
+    [InlineData(false, "FREE", false, "UI/Views/GameView", 0)]
+    [InlineData(true, "FREE", false, "UI/Views/EpisodeDetail", 1)]
+    [InlineData(true, "GEM", false, "UI/Views/HomeView", 1)]
+    [InlineData(true, "GEM", true, "UI/Views/EpisodeDetail", 1)]
+    public void Each_first_screen_case_from_a_served_catalogue(bool tutorialLeft, string nextType, bool bought, string screen, int episode)
+    {
+        var config = $$"""
+            {"cfgId":"served","levelsData":["cake_mystery"],"episodesData":[
+              {"EpisodeName":"tutorial","Type":"TUTORIAL","Icon":"tutorial"},
+              {"EpisodeName":"cake_mystery","Type":"{{nextType}}","Price":500,"Icon":"cake_mystery"}]}
+            """;
+        Directory.CreateDirectory(Data);
+        var prefs = PreferenceStore.Open(Data);
+        if (tutorialLeft) prefs.SetInt("FIRST_TIME_PLAYER", 1);
+        if (bought) prefs.SetInt("ISUNLOCKEPISODE_cake_mystery", 1);
+        using var server = new OneAnswerServer(config);
+
+        var state = Boot("--config-url", server.Url);
+        var boot = state.GetProperty("boot");
+        Assert.Equal(screen, boot.GetProperty("firstScreen").GetString());
+        Assert.Equal(screen == "UI/Views/GameView", boot.GetProperty("tutorialMode").GetBoolean());
+        Assert.Equal(episode, state.GetProperty("episode").GetProperty("index").GetInt32());
+        Assert.False(boot.GetProperty("offlineConfig").GetBoolean());
     }
 
     [Fact]

@@ -9,8 +9,8 @@ namespace Unveil.UiCheck;
 /// <summary>
 /// Draws a sample interface over the demo scene in a real window and saves a screenshot:
 /// a 9-sliced panel, buttons (one held down), radial and bar fills, a clipped scroll list.
-/// Usage: Unveil.UiCheck PATH [WxH] [camera]; with "camera" the canvas is drawn by an interface camera instead of
-/// the overlay pass. Run it as a child process under Xvfb (raylib keeps one window per process).
+/// Usage: Unveil.UiCheck PATH [WxH] [camera|languages]; with "camera" the canvas is drawn by an interface camera instead of
+/// the overlay pass; "languages" draws one sentence in each of the eleven interface languages instead. Run it as a child process under Xvfb (raylib keeps one window per process).
 /// </summary>
 public static class Program
 {
@@ -32,6 +32,7 @@ public static class Program
             DemoScene.Build(runtime);
             var font = Font.FromFile(Path.Combine(runtime.ContentRoot, "Fonts", "Quicksand-Bold.ttf"));
             FontLibrary.Default = font;
+            if (args.Length > 2 && args[2] == "languages") return Languages(platform, runtime, path);
             var held = SampleCanvas.Build(runtime, cameraMode: args.Length > 2 && args[2] == "camera");
             for (var i = 0; i < 40; i++)
             {
@@ -52,6 +53,49 @@ public static class Program
             Console.WriteLine($"SKIP no display: {e.Message}");
             return 3;
         }
+    }
+
+    /// <summary>The eleven-language sheet: every glyph available, and every row actually drawn in the screenshot.</summary>
+    private static int Languages(RaylibPlatform platform, Runtime runtime, string path)
+    {
+        var lines = LanguageCanvas.Build(runtime);
+        for (var i = 0; i < 10; i++)
+        {
+            platform.SyncScreenSize(runtime);
+            platform.Window.BeginFrame();
+            runtime.Step(1f / 60f);
+            if (i == 9) platform.Window.SaveScreenshot(path);
+            platform.Window.EndFrame();
+        }
+        var ok = true;
+        var missing = LanguageCanvas.MissingGlyphs(lines);
+        foreach (var m in missing) Console.WriteLine($"FAIL missing glyph {m}");
+        ok &= missing.Count == 0;
+        var shot = ImageLoader.LoadTexture(path);
+        if (shot?.Pixels is null) { Console.WriteLine("FAIL pixels: screenshot unreadable"); return 1; }
+        var scaling = CanvasScaling.ForScreen(Canvas.DefaultReferenceResolution, shot.width, shot.height);
+        foreach (var line in lines)
+        {
+            // Count ink-coloured pixels across the row: a row whose text did not draw has none.
+            var centre = scaling.CanvasToPixel(((RectTransform)line.Label.transform).anchoredPosition);
+            var band = (int)(60 * scaling.Scale);
+            var ink = 0;
+            for (var dy = -band; dy <= band; dy++)
+            {
+                var y = shot.height - 1 - (int)centre.Y + dy;
+                if (y < 0 || y >= shot.height) continue;
+                for (var x = 0; x < shot.width; x++)
+                {
+                    var k = (y * shot.width + x) * 4;
+                    var p = shot.Pixels;
+                    if (p[k] < 120 && p[k + 1] < 100 && p[k + 2] < 140) ink++;
+                }
+            }
+            var drawn = ink > 8;
+            Console.WriteLine(drawn ? $"PASS {line.Language} drawn ({ink} ink pixels)" : $"FAIL {line.Language} not drawn");
+            ok &= drawn;
+        }
+        return ok ? 0 : 1;
     }
 
     /// <summary>Reads the ring of the radial fill back: orange where it is filled, its pale track where it is not.</summary>

@@ -142,7 +142,7 @@ public static class SampleCanvas
         return canvas.CanvasToScreenPoint(heldCentre);
     }
 
-    private static RectTransform Box(string name, Transform parent, Vector2 position, Vector2 size)
+    internal static RectTransform Box(string name, Transform parent, Vector2 position, Vector2 size)
     {
         var rt = (RectTransform)new SceneObject(name, new RectTransform()).transform;
         rt.SetParent(parent, false);

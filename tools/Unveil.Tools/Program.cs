@@ -21,6 +21,7 @@ public static class Program
         ["contact-sheet"] = ContactSheetCommand.Run,
         ["play"] = PlayCommand.Run,
         ["views preview"] = ViewPreviewCommand.Run,
+        ["gameview preview"] = GameViewPreviewCommand.Run,
     };
 
     public static int Main(string[] args)

@@ -113,6 +113,12 @@ internal static class ContentLoaders
             }
             return Run(loader, c, requested);
         }
+        catch (InvalidOperationException e) when (c.Json is not null)
+        {
+            // A key or text that is not valid UTF-8 or holds a lone surrogate escape; only reading it finds out.
+            Log.Error($"Loading {c.Name}: not valid JSON text: {e.Message}");
+            return null;
+        }
         catch (Exception e)
         {
             Log.Exception(e, $"Loading {c.Name}");

@@ -25,6 +25,12 @@ public abstract class DataAsset : EngineObject
             Log.Error($"{source}: not valid JSON: {e.Message}");
             return null;
         }
+        catch (InvalidOperationException e)
+        {
+            // A name or text that is not valid UTF-8 or holds a lone surrogate escape; only reading it finds out.
+            Log.Error($"{source}: not valid JSON text: {e.Message}");
+            return null;
+        }
     }
 
     public static T? Parse<T>(string json, string source = "data") where T : DataAsset => Parse(json, source, typeof(T)) as T;

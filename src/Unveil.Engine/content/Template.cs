@@ -41,6 +41,12 @@ public sealed class Template : EngineObject
             Log.Error($"{source}: not valid JSON: {e.Message}");
             return null;
         }
+        catch (InvalidOperationException e)
+        {
+            // A name or text that is not valid UTF-8 or holds a lone surrogate escape; only reading it finds out.
+            Log.Error($"{source}: not valid JSON text: {e.Message}");
+            return null;
+        }
     }
 
     /// <summary>A template from a parsed JSON object; its values are copied, the document may be disposed.</summary>

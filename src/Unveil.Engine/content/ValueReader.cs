@@ -29,6 +29,12 @@ internal static class ValueReader
         }
         var where = new Where(what).Member(member.Name);
         if (!TryConvert(value, member.Type, ctx, where, Slot.ForMember(target, member), out var converted)) return;
+        if (converted is null && IsCollection(member.Type))
+        {
+            // Code walks its lists without a null check; a null (or an asset that did not load) keeps the default.
+            ctx.Warn($"{ctx.Source}: {where}: a list or table cannot be {Describe(value)}; the default is kept");
+            return;
+        }
         if (converted != Deferred) SetSafely(member, target, converted, ctx, where);
     }
 
@@ -415,6 +421,8 @@ internal static class ValueReader
         value = dict;
         return true;
     }
+
+    private static bool IsCollection(Type t) => t.IsArray || ListElementType(t) is not null || DictionaryValueType(t) is not null;
 
     private static object? Placeholder(Type t) => t.IsValueType ? Activator.CreateInstance(t) : null;
 

@@ -24,7 +24,8 @@ internal sealed class SceneData
             using var doc = JsonDocument.Parse(bytes, JsonOptions.Document);
             return FromJson(doc.RootElement.Clone(), source, name);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException)
+        // InvalidOperationException: a name that is not valid UTF-8 or holds a lone surrogate escape.
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException or InvalidOperationException)
         {
             Log.Error($"Scene '{name}' ({source}) cannot be read: {e.Message}");
             return null;

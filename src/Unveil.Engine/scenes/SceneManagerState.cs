@@ -52,7 +52,8 @@ internal sealed class SceneManagerState
             }
             return list;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        // InvalidOperationException: a name that is not valid UTF-8 or holds a lone surrogate escape.
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException)
         {
             Log.Error($"{BuildListFile} cannot be read: {e.Message}");
             return [];

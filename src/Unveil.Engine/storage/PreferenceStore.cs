@@ -14,6 +14,9 @@ namespace Unveil.Engine;
 public sealed class PreferenceStore
 {
     public const string DefaultFileName = "prefs.json";
+
+    /// <summary>A larger file is taken as damaged rather than read into memory.</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
     private const int FormatVersion = 1;
 
     private enum Kind : byte { Int, Float, String }
@@ -230,6 +233,12 @@ public sealed class PreferenceStore
         try
         {
             if (!File.Exists(path)) return;
+            var length = new FileInfo(path).Length;
+            if (length > MaxFileBytes)
+            {
+                SetAside(path, $"{length} bytes is over the {MaxFileBytes}-byte limit");
+                return;
+            }
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -241,7 +250,8 @@ public sealed class PreferenceStore
         {
             Parse(bytes, _values);
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidDataException or ArgumentException)
+        // InvalidOperationException: text that is not valid UTF-8 or holds a lone surrogate escape, found only when read.
+        catch (Exception e) when (e is JsonException or FormatException or InvalidDataException or ArgumentException or InvalidOperationException)
         {
             _values.Clear();
             SetAside(path, e.Message);

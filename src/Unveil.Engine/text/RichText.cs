@@ -12,6 +12,9 @@ public static class RichText
 {
     public const char SpritePlaceholder = '\uFFFC';
 
+    /// <summary>Longer stretches between '&lt;' and '&gt;' are text, not tags.</summary>
+    public const int MaxTagLength = 256;
+
     private static readonly Dictionary<string, Color> Names = new(StringComparer.OrdinalIgnoreCase)
     {
         ["white"] = Color.White,
@@ -52,10 +55,22 @@ public static class RichText
         }
 
         var i = 0;
+        // The next '>' is found once for all the '<' before it, and a tag has a length cap, so a text of many
+        // '<' (a damaged table) parses in linear time instead of scanning to its end once per '<'.
+        var nextClose = -1;
         while (i < text.Length)
         {
             var c = text[i];
-            var close = c == '<' ? text.IndexOf('>', i + 1) : -1;
+            var close = -1;
+            if (c == '<')
+            {
+                if (nextClose <= i)
+                {
+                    nextClose = text.IndexOf('>', i + 1);
+                    if (nextClose < 0) nextClose = text.Length;
+                }
+                if (nextClose < text.Length && nextClose - i - 1 <= MaxTagLength) close = nextClose;
+            }
             if (close < 0)
             {
                 sb.Append(c);

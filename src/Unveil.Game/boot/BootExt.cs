@@ -26,7 +26,7 @@ public class BootExt : Component
     private const string Tag = "[Pelmora]";
 
     /// <summary>The game view pushed for the first-run tutorial.</summary>
-    public UIView? gameView;
+    public GameView? gameView;
 
     public bool isGetConfigData;
 
@@ -102,6 +102,9 @@ public class BootExt : Component
     {
         while (!UIManager.HasInstance) yield return null;
         var ui = UIManager.Instance!;
+        // The language comes first: the loading view's label is looked up when it appears, and the language
+        // depends on neither the configuration nor the save file.
+        Localization.Instance?.Initialize();
         ui.PushView(splashScreenPath, UILayer.OVERLAY, null);
         yield return ui.WaitForReady();
 
@@ -136,7 +139,8 @@ public class BootExt : Component
 
         if (!loadOffline)
         {
-            // Our facade raises its event before it reports loaded, so this wait normally ends at once.
+            // Our facade raises its event before it reports loaded, so this wait normally ends at once; it lasts
+            // only when what the facade sent was ignored.
             var left = waitAfterFacade;
             while (!isGetConfigData && left > 0f)
             {
@@ -152,9 +156,7 @@ public class BootExt : Component
             if (!isGetConfigData) Logger.Error("No configuration at all: the catalogue is empty", Tag);
         }
 
-        var manager = GameManager.Instance;
-        manager?.LoadData();
-        Localization.Instance?.Initialize();
+        GameManager.Instance?.LoadData();
 
         yield return WaitForEpisode();
 
@@ -163,7 +165,7 @@ public class BootExt : Component
 
         PushFirstScreen(ui);
         yield return ui.WaitForReady();
-        bootSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+        using (var process = Process.GetCurrentProcess()) bootSeconds = (DateTime.Now - process.StartTime).TotalSeconds;
         bootClockSeconds = Time.realtimeSinceStartup;
         if (firstScreenShown) Logger.Info($"First screen {firstScreen} after {bootSeconds:0.00} s ({bootClockSeconds:0.00} s of game clock)", Tag);
         else Logger.Error($"The first screen {firstScreen} could not be shown", Tag);
@@ -253,11 +255,10 @@ public class BootExt : Component
         ui.PushView(path, UILayer.FOREGROUND, view =>
         {
             firstScreenShown = true;
-            if (path != GameViewPath || view is null) return;
-            gameView = view;
-            var game = view.GetComponent<GameView>();
-            game?.Begin();
-            game?.SetReady();
+            if (path != GameViewPath || view is not GameView game) return;
+            gameView = game;
+            game.Begin();
+            game.SetReady();
         });
     }
 
@@ -281,7 +282,15 @@ public class BootExt : Component
     private void ApplyConfig(GameConfig config)
     {
         isGetConfigData = true;
-        GameManager.Instance?.ApplyGameConfig(config);
+        var manager = GameManager.Instance;
+        if (manager is null) return;
+        var current = manager.GetCurrentEspConfigData()?.EpisodeName;
+        manager.ApplyGameConfig(config);
+        // A configuration that comes late may order the catalogue differently: the episode being played keeps
+        // its place by name, or its progress would be saved under another episode.
+        if (current is null) return;
+        var index = manager.episodesData.FindIndex(e => e.EpisodeName == current);
+        if (index >= 0) manager.currentEpisode = index;
     }
 
     /// <summary>

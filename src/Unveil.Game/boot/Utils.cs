@@ -13,6 +13,9 @@ public static class Utils
 {
     private const string Tag = "[Pelmora]";
 
+    /// <summary>A private record file larger than this is taken as damaged rather than read into memory.</summary>
+    public const long MaxPrivateFileBytes = 16L * 1024 * 1024;
+
     /// <summary>Records are filled and written by public field name, as authored records are.</summary>
     public static readonly JsonSerializerOptions RecordOptions = new()
     {
@@ -107,6 +110,8 @@ public static class Utils
     public static T LoadFile<T>(string fileName)
     {
         var full = PrivatePath(fileName) ?? throw new IOException($"No private file '{fileName}'");
+        var length = new FileInfo(full).Length;
+        if (length > MaxPrivateFileBytes) throw new InvalidDataException($"'{fileName}' is {length} bytes, over the {MaxPrivateFileBytes}-byte limit");
         var record = JsonSerializer.Deserialize<T>(File.ReadAllBytes(full), RecordOptions);
         return record ?? throw new InvalidDataException($"'{fileName}' holds no record");
     }

@@ -11,6 +11,9 @@ internal static class EpisodeProgressFile
     public const int HeaderSize = 4;
     public const int EntrySize = 25;
 
+    /// <summary>The largest file the count can describe; bytes past it are never read.</summary>
+    public const int MaxFileBytes = HeaderSize + EntrySize * ushort.MaxValue;
+
     public static byte[] Encode(IReadOnlyList<GameManager.EpisodeHash> entries, ushort version)
     {
         if (entries.Count > ushort.MaxValue) throw new InvalidDataException($"{entries.Count} entries do not fit the save file");
@@ -66,7 +69,13 @@ internal static class EpisodeProgressFile
     public static bool Load(string path, List<GameManager.EpisodeHash> into)
     {
         if (!File.Exists(path)) return false;
-        var problem = Decode(File.ReadAllBytes(path), into);
+        byte[] bytes;
+        using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read))
+        {
+            bytes = new byte[(int)Math.Min(stream.Length, MaxFileBytes)];
+            stream.ReadExactly(bytes);
+        }
+        var problem = Decode(bytes, into);
         if (problem is not null) throw new InvalidDataException($"{Path.GetFileName(path)}: {problem}");
         return true;
     }

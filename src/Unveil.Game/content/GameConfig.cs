@@ -62,7 +62,18 @@ public class GameConfig
                 return null;
             }
             var config = new GameConfig();
-            foreach (var property in doc.RootElement.EnumerateObject()) config.ReadField(property, source);
+            foreach (var property in doc.RootElement.EnumerateObject())
+            {
+                try
+                {
+                    config.ReadField(property, source);
+                }
+                catch (InvalidOperationException e)
+                {
+                    // A key that is not valid text (a lone surrogate escape) throws when its name is read.
+                    Logger.Error($"The {source}: a key ignored: {e.Message}", Tag);
+                }
+            }
             config.Validate(source);
             return config;
         }
@@ -120,7 +131,7 @@ public class GameConfig
     /// <summary>
     /// Leaves out what cannot be used: episode entries and bundle records whose names are unsafe or repeated,
     /// and catalogue names that are unsafe, repeated or the tutorial (which always comes first). A missing list
-    /// is logged and becomes an empty one.
+    /// is logged and becomes an empty one; a text field that is null gets its default.
     /// </summary>
     public void Validate(string source = "configuration")
     {
@@ -135,6 +146,24 @@ public class GameConfig
             levelsData = [];
         }
         assetsBundle ??= [];
+        // A JSON null in a text field (a cached file read by the serializer) would reach the game as a null text.
+        cfgId ??= "localConfig";
+        debugCode ??= "";
+        discordLink ??= "";
+        foreach (var e in episodesData)
+        {
+            if (e is null) continue;
+            e.Type ??= "";
+            e.Icon ??= "";
+            e.Name ??= "";
+        }
+        foreach (var b in assetsBundle)
+        {
+            if (b is null) continue;
+            b.link ??= "";
+            b.md5 ??= "";
+            b.category ??= "";
+        }
 
         var names = new HashSet<string>(StringComparer.Ordinal);
         episodesData.RemoveAll(e => !Keep(e?.EpisodeName, names, "episodesData", source));

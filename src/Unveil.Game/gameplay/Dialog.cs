@@ -98,7 +98,8 @@ public class Dialog : SceneSingleton<Dialog>
             {
                 opened++;
                 var look = text.AsSpan(i + 1, Math.Min(5, text.Length - i - 1));
-                if (look.Contains('/')) spans--;
+                // Only the closer of a colour or size span ends one: "</b>" inside a colour span keeps it open.
+                if (look.Contains('/')) { if (look.Contains("col", StringComparison.Ordinal) || look.Contains("siz", StringComparison.Ordinal)) spans--; }
                 else if (look.Contains("color", StringComparison.Ordinal) || look.Contains("size", StringComparison.Ordinal)) spans++;
             }
             else if (ch == '>') closed++;

@@ -328,7 +328,13 @@ public class Game : global::BaseGame.Game<Game, GameItem>
         var meta = Meta;
         if (meta is null || !meta.AddSaveHiddenItemList(hidenItem, episodeName)) return false;
         if (listEraseHiddenItem.Count == 0) return false;
-        if (gameView is null) return true;
+        if (gameView is null)
+        {
+            // No game view shows the collection or reports back, so the level resumes by itself next frame
+            // instead of staying paused for ever (the development launch plays without screens).
+            StartRoutine(ResumeAfterCollection());
+            return true;
+        }
         var total = listEraseHiddenItem.Count;
         var current = meta.SaveHiddenItemCount(episodeName);
         var lastPercent = Math.Clamp((current - 1) / (float)total, 0f, 1f);
@@ -340,6 +346,12 @@ public class Game : global::BaseGame.Game<Game, GameItem>
             meta.SetWaitingHiddenGift(episodeName, true);
         }
         return true;
+    }
+
+    private IEnumerator ResumeAfterCollection()
+    {
+        yield return null;
+        OnHiddenItemDone();
     }
 
     public void OnCheckEndMusic()

@@ -230,6 +230,8 @@ public class GameView : UIView
         if (controller is null) Log.Error($"The level scene '{levelName}' holds no episode controller");
         Manager?.SetCurrentGame(controller);
 
+        // The scene's components take their first frame (which sets the controller idle) before the game begins.
+        yield return null;
         while (!isReady) yield return null;
         if (controller is not null && !controller.IsDestroyed)
         {
@@ -764,6 +766,12 @@ public class GameView : UIView
 
     public virtual void OnShowCollectHiddenItem(Sprite? picture, float per, float lastPercent, int current, int total)
     {
+        // A fill still running for the previous item would close this panel when it ends; this item's fill takes over.
+        if (delayProgressGift is not null)
+        {
+            StopRoutine(delayProgressGift);
+            delayProgressGift = null;
+        }
         if (imgItem is not null)
         {
             imgItem.sprite = picture;

@@ -22,7 +22,15 @@ public sealed class AudioSetting
         if (string.IsNullOrWhiteSpace(json)) return null;
         try
         {
-            return JsonSerializer.Deserialize<AudioSetting>(json, Options);
+            var setting = JsonSerializer.Deserialize<AudioSetting>(json, Options);
+            // A number too large for a float reads as infinity, which no later save could write back.
+            if (setting is not null)
+            {
+                if (!float.IsFinite(setting.sfxVolume)) setting.sfxVolume = 1f;
+                if (!float.IsFinite(setting.musicVolume)) setting.musicVolume = 1f;
+                if (!float.IsFinite(setting.ambVolume)) setting.ambVolume = 1f;
+            }
+            return setting;
         }
         catch (JsonException)
         {

@@ -13,9 +13,10 @@ public class AudioClipLoadingTests : IDisposable
         if (type == LogType.Error) lock (_errors) _errors.Add(message);
     }
 
-    private bool HasError(string part)
+    // Other tests log while these run: read a copy, or the list may change under the search.
+    private List<string> Errors()
     {
-        lock (_errors) return _errors.Any(e => e.Contains(part, StringComparison.Ordinal));
+        lock (_errors) return [.. _errors];
     }
 
     public void Dispose()
@@ -33,14 +34,14 @@ public class AudioClipLoadingTests : IDisposable
         var path = Path.Combine(_dir, name);
         File.WriteAllBytes(path, content);
         Assert.Null(AudioClip.LoadFromFile(path));
-        Assert.True(HasError(name));
+        Assert.Contains(Errors(), e => e.Contains(name, StringComparison.Ordinal));
     }
 
     [Fact]
     public void A_missing_file_gives_no_clip_and_an_error()
     {
         Assert.Null(AudioClip.LoadFromFile(Path.Combine(_dir, "absent.wav")));
-        Assert.True(HasError("absent.wav"));
+        Assert.Contains(Errors(), e => e.Contains("absent.wav", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -70,7 +71,7 @@ public class AudioClipLoadingTests : IDisposable
             Assert.NotNull(click.Pcm);
             Assert.InRange(Resources.Load<AudioClip>("tune.ogg")!.length, 30f, 60f);
             Assert.Null(Resources.Load<AudioClip>("bad"));
-            Assert.True(HasError("bad"));
+            Assert.Contains(Errors(), e => e.Contains("bad", StringComparison.Ordinal));
         }
         finally { runtime.Shutdown(); }
     }

@@ -51,7 +51,7 @@ public sealed class BootExtTests : IDisposable
         Assert.Empty(_world.Stack(UILayer.OVERLAY));
         if (tutorialMode)
         {
-            Assert.NotNull(_world.Boot.gameView);
+            Assert.True(_world.Boot.gameView is { isReady: true });
             Assert.Equal(history.SavedLevel, _world.Manager.currentLevel);
         }
     }
@@ -110,6 +110,23 @@ public sealed class BootExtTests : IDisposable
         _world.Host.StepSeconds(3.5f);
         Assert.True(_world.Facade.HasLoaded());
         Assert.Equal(["tutorial", "a"], _world.Manager.episodesData.Select(e => e.EpisodeName));
+    }
+
+    [Fact]
+    public void A_configuration_that_comes_after_the_first_screen_keeps_the_current_episode_by_name()
+    {
+        OfflineData.SetBool(BootExt.FIRST_TIME_PLAYER, true);
+        _world.WriteSave("a", level: 2);
+        const string late = """{"levelsData":["a","g"],"episodesData":[{"EpisodeName":"tutorial","Type":"TUTORIAL"},{"EpisodeName":"g","Type":"GEM"},{"EpisodeName":"a"}]}""";
+        _world.Start(new BootWorld.DelayedSource(late, 7f));
+        _world.RunUntilBooted();
+        Assert.Equal(("a", 3), (_world.CurrentEpisodeName, _world.Manager.currentEpisode));
+
+        Assert.True(_world.Host.StepUntil(_world.Facade.HasLoaded, 600));
+        Assert.Equal(("a", 1), (_world.CurrentEpisodeName, _world.Manager.currentEpisode));
+        _world.Manager.PlayLevelIndex(2);
+        Assert.Equal(2, _world.Manager.GetCurrentLevelEsp(1));
+        Assert.False(_world.Manager.IsPlayedEsp(2));
     }
 
     public static TheoryData<string, string, string> BadConfigurations => new()

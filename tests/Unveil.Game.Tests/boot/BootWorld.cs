@@ -34,8 +34,9 @@ public sealed class BootWorld : IDisposable
         DataDir = Directory.CreateTempSubdirectory("unveil-boot-data-").FullName;
         Host = new HeadlessHost(new Runtime(ContentRoot), frameStep: 1f / 60f);
         GameServices.Install(Runtime, DataDir);
-        foreach (var view in new[] { "Splash", "LoadingView", "HomeView", "EpisodeDetail", "GameView" })
+        foreach (var view in new[] { "Splash", "LoadingView", "HomeView", "EpisodeDetail" })
             Write($"UI/Views/{view}.json", $$"""{"name":"{{view}}","components":[{"type":"UIView"}]}""");
+        Write("UI/Views/GameView.json", """{"name":"GameView","components":[{"type":"GameView"}]}""");
         Write(RemoteConfig.BUILT_IN_CONFIG, BuiltInConfig);
         foreach (var episode in new[] { "tutorial", "g", "r", "a" }) WriteEpisode(episode);
     }

@@ -46,6 +46,7 @@ public sealed class BuiltInContent : IDisposable
         Runtime.ScreenWidth = 540;
         Runtime.ScreenHeight = 960;
         Manager = World.Add<GameManager>("GameManager");
+        Meta = World.Add<MetaController>("MetaController");
         Manager.currentEpisode = episodeIndex;
         Scene = SceneManager.LoadScene("Erase_1", LoadSceneMode.Additive)
                 ?? throw new InvalidOperationException("the level scene Erase_1 did not load");
@@ -56,6 +57,7 @@ public sealed class BuiltInContent : IDisposable
     public GameWorld World { get; }
     public Runtime Runtime => World.Runtime;
     public GameManager Manager { get; }
+    public MetaController Meta { get; }
     public Scene Scene { get; }
     public EraseGame.Game Controller { get; }
     public LevelItem? Level => Controller.currentLevel;

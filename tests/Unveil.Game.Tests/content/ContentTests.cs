@@ -37,6 +37,9 @@ public sealed class ContentTests
             .Select(e => e.GetProperty("EpisodeName").GetString()!)
             .ToList();
         Assert.Equal(BuiltInContent.Episodes.Order(StringComparer.Ordinal), listed.Order(StringComparer.Ordinal));
+        foreach (var e in doc.RootElement.GetProperty("episodesData").EnumerateArray())
+            if (e.TryGetProperty("Icon", out var icon) && icon.GetString() == e.GetProperty("EpisodeName").GetString())
+                Assert.True(File.Exists(Path.Combine(ContentPaths.Assets, "EpisodeImage", icon.GetString() + ".svg")), $"no episode picture for {icon.GetString()}");
         var order = doc.RootElement.GetProperty("levelsData").EnumerateArray().Select(e => e.GetString()).ToList();
         Assert.All(listed.Where(n => n != "tutorial"), n => Assert.Contains(n, order));
     }
@@ -168,6 +171,14 @@ public sealed class ContentTests
                 play.Rub(BuiltInContent.PointsOf(decoy));
                 Assert.True(wrong.activeSelf, $"{record.name}: rubbing {decoy.gameObject.name} gave no wrong-answer marker");
                 play.Step(60);
+            }
+            foreach (var hidden in level.EraseItems.Where(p => p.eraseData is { itemType: EraselDataType.HiddenItem }))
+            {
+                wrong.SetActive(false);
+                play.Rub(BuiltInContent.PointsOf(hidden));
+                Assert.False(wrong.activeSelf, $"{record.name}: the hidden item under {hidden.gameObject.name} was answered wrong");
+                Assert.True(play.Meta.IsHiddenItemFound(hidden.gameObject.name, episode), $"{record.name}: {hidden.gameObject.name} was not collected");
+                play.Step(30);
             }
             var solution = level.EraseItems.Single(p => p.eraseData is { itemType: EraselDataType.CompleteItem or EraselDataType.EndEpisode });
             play.Rub(BuiltInContent.PointsOf(solution));

@@ -112,6 +112,22 @@ public sealed class LevelItemTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_game_view_a_collected_hidden_item_pauses_the_level_for_a_frame_only()
+    {
+        var hidden = new PieceSpec("Key", new Vector2(0, -3), new Vector2(-0.5f, 0), new Vector2(0.5f, 0)) { Type = EraselDataType.HiddenItem };
+        var level = Start(Target("Cake", new Vector2(0, 5), Row5), hidden);
+        Assert.Null(_w.Controller.gameView);
+        var cake = _w.Piece("Cake");
+
+        _w.Stroke(2f, new Vector2(-0.5f, -3f), new Vector2(0.5f, -3f));
+        Assert.True(level.isPauseForAnimation);
+        _w.Step(2);
+        Assert.False(level.isPauseForAnimation);
+        _w.Stroke(2f, new Vector2(-2f, 5f), new Vector2(2f, 5f));
+        Assert.True(cake.isDone);
+    }
+
+    [Fact]
     public void The_highlight_follows_the_nearest_piece_until_the_stroke_locks_and_then_stays()
     {
         Start(Target("Cake", new Vector2(-2, 0), new Vector2(0, 0)), new PieceSpec("Cup", new Vector2(2, 0), new Vector2(0, 0)));

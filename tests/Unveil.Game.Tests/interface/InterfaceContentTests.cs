@@ -70,11 +70,16 @@ public class InterfaceContentTests
         Assert.All(ui.LayerTransforms, Assert.NotNull);
         Assert.Same(world.Runtime.PersistentScene, ui.gameObject.scene);
 
-        Assert.True(world.Host.StepUntil(() => ui.GetActiveView<SplashScreen>(UILayer.OVERLAY) is not null, 90));
-        Assert.True(world.Host.StepUntil(() => ui.GetActiveView<LoadingView>(UILayer.OVERLAY) is not null, 300));
-        Assert.Single(ui.viewStacks[(int)UILayer.OVERLAY]);
+        // The boot takes the splash down as soon as it has faded in (no configuration address to wait for);
+        // the loading view follows once the sound logo and the splash's fade-out are over.
+        Assert.True(world.Host.StepUntil(() => world.Runtime.FindObjectOfType<SplashScreen>() is not null, 5));
+        Assert.True(world.Host.StepUntil(() => world.Runtime.FindObjectOfType<LoadingView>() is not null, 300));
+        Assert.Null(world.Runtime.FindObjectOfType<SplashScreen>());
         Assert.Equal("Loading...", world.Runtime.FindObjectsOfType<TextLabel>().Single(l => l.name == "Label").text);
         Assert.DoesNotContain(log.Entries, e => e.type is LogType.Error or LogType.Warning);
+        var boot = world.Runtime.FindObjectOfType<BootExt>()!;
+        Assert.True(world.Host.StepUntil(() => boot.IsDone, 120));
+        Assert.Empty(ui.viewStacks[(int)UILayer.OVERLAY]);
 
         ui.TriggerConfetti();
         Assert.True(ui.pConfetti!.isPlaying);

@@ -11,7 +11,7 @@ namespace Unveil.Tools.Content;
 /// picture, each with its name, its opening line and (unless --no-points) its check points, green for the
 /// solution, orange for other pieces with a record, red for wrong pieces, so the whole content can be judged at once.
 /// </summary>
-public static class ContactSheetCommand
+public static partial class ContactSheetCommand
 {
     private const int Gap = 16;
     private const int CaptionHeight = 96;
@@ -174,10 +174,14 @@ public static class ContactSheetCommand
         foreach (var line in File.ReadAllLines(file))
         {
             var bar = line.IndexOf('|');
-            if (bar > 0) table.TryAdd(line[..bar], line[(bar + 1)..].Replace("\\n", " ", StringComparison.Ordinal));
+            if (bar > 0) table.TryAdd(line[..bar], Placeholder().Replace(line[(bar + 1)..].Replace("\\n", " ", StringComparison.Ordinal), " ").Trim());
         }
         return table;
     }
+
+    // Emoji and portrait placeholders become pictures in the game's bubble; the caption leaves them out.
+    [System.Text.RegularExpressions.GeneratedRegex(@"\s*(__\w+?__|_\w+?_emoji_)\s*")]
+    private static partial System.Text.RegularExpressions.Regex Placeholder();
 
     private static string? Option(string[] args, string name)
     {

@@ -1,0 +1,60 @@
+#!/usr/bin/env python3
+"""Composes the built-in episode tile pictures (assets/EpisodeImage/<episode>.svg) from the episodes' own art.
+
+Pictures may not reference other files, so each piece is inlined as a nested <svg> with its ids prefixed.
+Run from the repository root: python3 tools/episode-images/compose.py
+"""
+import re
+import pathlib
+
+ART = pathlib.Path("assets/Art")
+OUT = pathlib.Path("assets/EpisodeImage")
+W, H = 600, 800  # 3:4, the tile picture's shape
+
+
+def inline(path, prefix, x, y, w, h, view=None):
+    text = (ART / path).read_text(encoding="utf-8")
+    m = re.search(r"<svg\b([^>]*)>(.*)</svg>\s*$", text, re.S)
+    attrs, body = m.group(1), m.group(2)
+    vb = view or re.search(r'viewBox="([^"]+)"', attrs).group(1)
+    body = re.sub(r'id="([^"]+)"', lambda g: f'id="{prefix}{g.group(1)}"', body)
+    body = re.sub(r"url\(#([^)]+)\)", lambda g: f"url(#{prefix}{g.group(1)})", body)
+    body = re.sub(r'href="#([^"]+)"', lambda g: f'href="#{prefix}{g.group(1)}"', body)
+    return (f'<svg x="{x}" y="{y}" width="{w}" height="{h}" viewBox="{vb}" '
+            f'preserveAspectRatio="xMidYMid slice">{body}</svg>')
+
+
+def shadow(cx, cy, rx, ry, alpha=0.22):
+    return f'<ellipse cx="{cx}" cy="{cy}" rx="{rx}" ry="{ry}" fill="#3a2a1a" fill-opacity="{alpha}"/>'
+
+
+def picture(name, parts, frame):
+    svg = (f'<svg xmlns="http://www.w3.org/2000/svg" width="{W}" height="{H}" viewBox="0 0 {W} {H}">'
+           f'<defs><clipPath id="tile"><rect width="{W}" height="{H}" rx="48"/></clipPath>'
+           f'<linearGradient id="shade" x1="0" y1="0" x2="0" y2="1">'
+           f'<stop offset="0.6" stop-color="#000" stop-opacity="0"/>'
+           f'<stop offset="1" stop-color="{frame}" stop-opacity="0.45"/></linearGradient></defs>'
+           f'<g clip-path="url(#tile)">{"".join(parts)}'
+           f'<rect width="{W}" height="{H}" fill="url(#shade)"/></g>'
+           f'<rect x="6" y="6" width="{W - 12}" height="{H - 12}" rx="44" fill="none" '
+           f'stroke="#ffffff" stroke-opacity="0.85" stroke-width="12"/></svg>\n')
+    (OUT / f"{name}.svg").write_text(svg, encoding="utf-8")
+
+
+# The tutorial: the living room of its first level, the parcel and the kitten it hides.
+picture("tutorial", [
+    inline("Scenes/tutorial/Tutorial_1_bg.svg", "bg_", 0, 0, W, H, view="0 120 1015 1353"),
+    shadow(205, 690, 150, 26),
+    inline("Scenes/Props/package_34.svg", "box_", 60, 420, 290, 290),
+    shadow(430, 730, 120, 22),
+    inline("Scenes/Props/cat_22.svg", "cat_", 290, 470, 280, 280),
+], "#8a4b2a")
+
+# Grandma's cake: her kitchen, the cake under its cover and the dog with cream on his nose.
+picture("cake_mystery", [
+    inline("Scenes/cake_mystery/Cake_1_bg.svg", "bg_", 0, 0, W, H, view="0 100 1015 1353"),
+    shadow(215, 560, 160, 26),
+    inline("Scenes/cake_mystery/cake_cover.svg", "cake_", 40, 330, 350, 323),
+    shadow(420, 745, 150, 24),
+    inline("Scenes/cake_mystery/dog_with_cream.svg", "dog_", 250, 450, 330, 305),
+], "#8a4b2a")

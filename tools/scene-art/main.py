@@ -1,0 +1,28 @@
+"""Writes the built-in episodes' scene art, level templates, records, lines and level animations into assets/.
+
+    python3 tools/scene-art/main.py
+
+The output is the authored content the game loads; this script is how it was drawn and laid out, kept so a
+change of layout or palette can be made in one place and written again. Check the result with the content
+tests and the contact sheet (docs/content.md).
+"""
+import os
+import sys
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+
+import anims  # noqa: E402
+import cake  # noqa: E402
+import common  # noqa: E402
+import pictures  # noqa: E402
+import texts  # noqa: E402
+import tutorial  # noqa: E402
+from build import save_texts  # noqa: E402
+
+common.common_art()
+anims.build()
+tutorial.build()
+cake.build()
+texts.build(save_texts)
+pictures.build()
+print('ok')
