@@ -49,7 +49,7 @@ public class HomeView : UIView
     {
         base.OnLoaded();
         SoundSystem.Instance?.PlayBGM(ExSoundIDs.BGM);
-        // The daily reward joins with its own issue.
+        DailyRewaredView.OnCheckDailyReward();
     }
 
     public override void OnActivated()
