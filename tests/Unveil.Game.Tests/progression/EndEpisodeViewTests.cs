@@ -147,4 +147,25 @@ public sealed class EndEpisodeViewTests : IDisposable
         _w.StepSeconds(3f);
         Assert.Equal(500, _w.Meta.Money);
     }
+
+    [Fact]
+    public void The_tutorial_fills_the_bar_and_hands_out_its_outfit_without_coins()
+    {
+        var camera = new SceneObject("OutfitCamera").AddComponent<OutFitCamera>();
+        camera._outfitData = Resources.Load<OutfitData>("Shop/Outfits");
+        _w.Manager.IsInTutorialMode = true;
+        var view = Open(30);
+        Assert.False(view.objButtonGitTutorial!.activeSelf);
+        _w.StepSeconds(3f);
+        Assert.True(view.objButtonGitTutorial.activeSelf);
+        Assert.All(view.objGirlCovers, c => Assert.False(c.activeSelf));
+
+        view.OnRewardedTutorial();
+        _w.StepSeconds(1f);
+
+        Assert.Equal(camera.TutorialCompleteID, camera._outfitData!.currentID);
+        Assert.True(camera._outfitData.IsUnlockOutfit(camera.TutorialCompleteID));
+        Assert.Equal(0, _w.Meta.Money);
+        Assert.False(_w.IsOnStack(view));
+    }
 }
