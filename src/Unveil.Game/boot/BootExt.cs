@@ -182,7 +182,7 @@ public class BootExt : Component
         if (ui is null) yield break;
         ui.PopView(UILayer.OVERLAY, null);
         yield return ui.WaitForReady();
-        ui.PushView(LoadingViewPath, UILayer.OVERLAY, null);
+        ui.PushView(LoadingViewPath, UILayer.OVERLAY, _ => OutFitCamera.Instance?.OnLoadingView());
     }
 
     /// <summary>The cache may belong to another build: it is used only when the facade's build number is the one stored with it.</summary>

@@ -32,6 +32,7 @@ public class MetaController : PersistentSingleton<MetaController>
         var dump = StateDump.Of(Runtime.Current);
         dump.Register("money", () => Money);
         dump.Register("hints", () => HintNumber);
+        EraseGame.Game.GiftViewOpener ??= GiftView.Open;
     }
 
     protected override void OnSingletonDestroy()

@@ -27,6 +27,9 @@ public class EpisodeDetail : UIView
     public bool canPlay = true;
     public GameView? gameView;
     public string bundleName = "esp_1";
+    public FinishStoryItem? storyBanner;
+    public FindHiddenItemWarning? hiddenBanner;
+    public ButtomPreview? buttomPreview;
 
     // The back key reaches this view both by itself and through the view manager in one frame; leaving twice
     // would pop the screen that replaced this one.
@@ -39,6 +42,7 @@ public class EpisodeDetail : UIView
         base.OnLoaded();
         objCompleteStory?.SetActive(false);
         objContinueStory?.SetActive(true);
+        if (buttomPreview is not null) buttomPreview.onContinueAction = OnContinuePlay;
 
         var manager = GameManager.Instance;
         if (manager is { IsDestroyed: false } && OfflineData.GetBool(HomeView.FirstTimePlayerKey, false) && manager.currentEpisode == 0)
@@ -155,8 +159,10 @@ public class EpisodeDetail : UIView
             objCompleteStory?.SetActive(true);
             objContinueStory?.SetActive(false);
         }
-        // The story and hidden-item banners that animate in here join with their own issue.
-        yield break;
+        yield return new WaitForSeconds(0.5f);
+        storyBanner?.OnStartAnimation();
+        yield return new WaitForSeconds(0.5f);
+        hiddenBanner?.OnStartAnimation();
     }
 
     public void OnContinuePlay()

@@ -367,6 +367,7 @@ public class GameView : UIView
         var ui = UIManager.Instance;
         if (ui is not null && Resources.Exists(EndEpisodeViewPath))
         {
+            OutFitCamera.Instance?.OnShowGift();
             ui.PushView(EndEpisodeViewPath, UILayer.OVERLAY, view => AttachToEndView(view));
             return;
         }

@@ -43,13 +43,17 @@ public class HomeView : UIView
     /// <summary>The continue button's caption: play on an episode's first level, continue after it.</summary>
     public TextLabel? txtContinue;
 
+    /// <summary>The unlock block under the preview: play, or buy the episode with coins or videos first.</summary>
+    public ButtomPreview? buttomPreview;
+
     private bool _coverDone;
 
     public override void OnLoaded()
     {
         base.OnLoaded();
         SoundSystem.Instance?.PlayBGM(ExSoundIDs.BGM);
-        // The daily reward joins with its own issue.
+        if (buttomPreview is not null) buttomPreview.onContinueAction = OnContinuePlay;
+        DailyRewaredView.OnCheckDailyReward();
     }
 
     public override void OnActivated()

@@ -65,7 +65,7 @@ public sealed class GameViewFlowTests
     }
 
     [Fact]
-    public void After_the_last_level_the_view_hides_its_hud_and_leaves_for_the_next_episode_without_an_end_view()
+    public void After_the_last_level_the_view_hides_its_hud_and_leaves_through_the_end_of_episode_view()
     {
         using var w = new GameViewWorld(level: 2);
         using var log = new LogCapture();
@@ -73,7 +73,10 @@ public sealed class GameViewFlowTests
         w.Controller!.OnSkipLevel();
         Assert.True(w.StepUntil(() => !view.isInGame, 5f));
         Assert.True(w.StepUntil(() => view.hudGroup!.alpha == 0f, 4f), "the HUD stayed up at the end of the episode");
-        Assert.True(w.StepUntil(() => !w.Stack(UILayer.FOREGROUND).Contains(nameof(GameView)), 4f), "the game view stayed");
+        Assert.True(w.StepUntil(() => w.Stack(UILayer.OVERLAY).Contains(nameof(EndEpisodeView)), 4f), "no end-of-episode view");
+        Assert.True(w.StepUntil(() => w.Views.GetActiveView<EndEpisodeView>(UILayer.OVERLAY)?.objButtonNext?.activeSelf == true, 5f));
+        w.Views.GetActiveView<EndEpisodeView>(UILayer.OVERLAY)!.OnReplay();
+        Assert.True(w.StepUntil(() => !w.Stack(UILayer.FOREGROUND).Contains(nameof(GameView)), 8f), "the game view stayed");
         Assert.Empty(w.Stack(UILayer.OVERLAY));
         Assert.DoesNotContain(log.Entries, e => e.type == LogType.Exception);
     }

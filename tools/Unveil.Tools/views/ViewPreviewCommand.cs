@@ -11,7 +11,9 @@ namespace Unveil.Tools.Views;
 /// parts sample), and saves a screenshot once both are shown; <c>--cover 0.5</c> shoots half way through the
 /// screen cover's fade-in, <c>--confetti 0.6</c> that long after a confetti burst. <c>--language XX</c> shows the
 /// interface in that language; <c>--console "help;whoami"</c> turns debug mode on and enters those console lines
-/// first; <c>--call METHOD</c> calls an operation without arguments on the shown view before the shot.
+/// first; <c>--prefs KEY=INT,KEY=TEXT</c> stores preference values before the scene loads, <c>--call METHOD[:INT]</c>
+/// calls that public operation on every component of the pushed view that has it, and <c>--wait SECONDS</c> lets the
+/// view run that long before the shot.
 /// </summary>
 public static class ViewPreviewCommand
 {
@@ -45,7 +47,12 @@ public static class ViewPreviewCommand
         var prefs = PreferenceStore.InMemory().Install(runtime);
         if (Option(args, "--language") is { Length: > 0 } language) prefs.SetString(Localization.LANGUAGE, language.ToUpperInvariant());
         var consoleLines = Option(args, "--console");
-        var call = Option(args, "--call");
+        foreach (var pair in (Option(args, "--prefs") ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (pair.Split('=', 2) is not [var key, var value]) continue;
+            if (int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)) prefs.SetInt(key, n);
+            else prefs.SetString(key, value);
+        }
         try
         {
             if (SceneManager.LoadScene("Start") is null) return 1;
@@ -58,8 +65,8 @@ public static class ViewPreviewCommand
                 foreach (var line in consoleLines.Split(';', StringSplitOptions.RemoveEmptyEntries)) manager.GetTerminal()?.EnterCommand(line);
             }
             if (under.Length > 0) ui.PushView(under, UILayer.FOREGROUND);
-            UIView? shown = null;
-            ui.PushView(view, layer, v => shown = v);
+            UIView? pushed = null;
+            ui.PushView(view, layer, v => pushed = v);
 
             var frame = 0;
             void Frame()
@@ -69,11 +76,13 @@ public static class ViewPreviewCommand
             }
             while (!ui.IsReady() && frame < 600) Frame();
             for (var i = 0; i < 20; i++) Frame();
-            if (call is not null && shown is not null)
+            if (Option(args, "--call") is { } call && pushed is not null)
             {
-                shown.GetType().GetMethod(call, Type.EmptyTypes)?.Invoke(shown, null);
+                CallEverywhere(pushed.gameObject, call);
                 for (var i = 0; i < 20; i++) Frame();
             }
+            if (Number(Option(args, "--wait")) is { } wait)
+                for (var i = 0; i < (int)(wait / FrameTime); i++) Frame();
             if (confetti is { } afterBurst)
             {
                 ui.TriggerConfetti();
@@ -95,6 +104,19 @@ public static class ViewPreviewCommand
         finally
         {
             runtime.Shutdown();
+        }
+    }
+
+    private static void CallEverywhere(SceneObject root, string call)
+    {
+        var parts = call.Split(':', 2);
+        int? argument = parts.Length > 1 && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : null;
+        foreach (var component in root.GetComponentsInChildren<Component>(includeInactive: true))
+        {
+            var method = argument is null
+                ? component.GetType().GetMethod(parts[0], Type.EmptyTypes)
+                : component.GetType().GetMethod(parts[0], [typeof(int)]);
+            method?.Invoke(component, argument is null ? null : [argument.Value]);
         }
     }
 

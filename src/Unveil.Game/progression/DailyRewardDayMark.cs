@@ -1,0 +1,23 @@
+using System.Globalization;
+using Unveil.Engine;
+
+/// <summary>One cell of the daily reward's seven-day table.</summary>
+public class DailyRewardDayMark : Component
+{
+    public enum State { Done, Today, Later }
+
+    public TextLabel? txtCoins;
+    public Image? background;
+    public SceneObject? objDone;
+    public Color colorDone = new(0.93f, 0.83f, 0.75f, 1f);
+    public Color colorToday = new(1f, 0.76f, 0.29f, 1f);
+    public Color colorLater = new(1f, 0.99f, 0.97f, 1f);
+
+    public void Show(int coins, State state)
+    {
+        if (txtCoins is not null) txtCoins.text = coins.ToString(CultureInfo.InvariantCulture);
+        if (background is not null) background.color = state switch { State.Done => colorDone, State.Today => colorToday, _ => colorLater };
+        objDone?.SetActive(state == State.Done);
+        transform.localScale = state == State.Today ? new System.Numerics.Vector3(1.08f, 1.08f, 1f) : System.Numerics.Vector3.One;
+    }
+}

@@ -1,0 +1,6 @@
+/// <summary>One category of a sprite library.</summary>
+public class SpriteLibraryCategory
+{
+    public string name = "";
+    public List<SpriteLibraryLabel> labels = [];
+}
