@@ -30,9 +30,10 @@ public sealed class OnlineEpisodeWindowTests : IDisposable
         EpisodePacker.Pack(Path.Combine(root, "content", "online", "night_garden"), site, "http://127.0.0.1:1/");
         _server = new ContentServer(site, 0, Path.Combine(root, "assets"), build: 1) { BytesPerSecond = 6000 };
         _server.Start();
-        // A player who has left the tutorial: the boot opens the next episode's detail screen, back goes home.
+        // A player who has left the tutorial and taken all seven daily rewards (so no greeting covers the home
+        // screen): the boot opens the next episode's detail screen, back goes home.
         Directory.CreateDirectory(DataDir);
-        File.WriteAllText(Path.Combine(DataDir, "prefs.json"), """{"format": 1, "values": {"FIRST_TIME_PLAYER": {"int": 1}}}""");
+        File.WriteAllText(Path.Combine(DataDir, "prefs.json"), """{"format": 1, "values": {"FIRST_TIME_PLAYER": {"int": 1}, "CURRENTDAY": {"int": 8}}}""");
     }
 
     public void Dispose()
