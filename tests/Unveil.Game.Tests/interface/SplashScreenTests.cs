@@ -49,8 +49,8 @@ public class SplashScreenTests
 
         var seconds = SecondsUntil(w, () => splash is not null);
 
-        Assert.InRange(seconds, 1f - Step, 1f + Step * 1.5f);
-        Assert.NotNull(splash!.sonicBrand);
+        Assert.InRange(seconds, splash!.fadingTime - Step, splash.fadingTime + Step * 1.5f);
+        Assert.NotNull(splash.sonicBrand);
         Assert.True(splash.sonicBrand!.isPlaying);
         Assert.Equal(1f, splash.logo!.rendererColor.a, 2);
         Assert.Equal(1f, splash.sublogo!.rendererColor.a, 2);

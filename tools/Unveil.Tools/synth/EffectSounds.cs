@@ -43,27 +43,28 @@ public static class EffectSounds
         return b;
     }
 
-    /// <summary>The splash logo: a rising bell arpeggio over a swelling chord, ending in a shimmer.</summary>
+    /// <summary>The splash logo: a quick rising bell arpeggio over a short swelling chord, ending in a shimmer.</summary>
     private static StereoBuffer SonicBrand()
     {
         var rng = new SynthRandom(100);
-        // The splash waits for the logo to end, so its reverb tail is faded out early rather than left to ring.
-        var b = new StereoBuffer(2.6f);
+        // The splash waits for the logo to end, so it is kept under a second and its tail is faded out early:
+        // the first screen should be up within three seconds of launch.
+        var b = new StereoBuffer(0.85f);
         string[] arp = ["C5", "E5", "G5", "C6", "E6"];
         for (var i = 0; i < arp.Length; i++)
         {
-            var t = 0.05f + i * 0.11f;
-            Instruments.Marimba(b, t, Hz(arp[i]), 0.45f, -0.4f + i * 0.2f, 0.4f);
-            Instruments.Bell(b, t, Hz(arp[i]) * 2f, 0.12f, 0.4f - i * 0.2f, 0.5f);
+            var t = 0.02f + i * 0.06f;
+            Instruments.Marimba(b, t, Hz(arp[i]), 0.4f, -0.4f + i * 0.2f, 0.3f);
+            Instruments.Bell(b, t, Hz(arp[i]) * 2f, 0.12f, 0.4f - i * 0.2f, 0.4f);
         }
         foreach (var n in new[] { "C4", "G4", "E5", "C5" })
-            Instruments.Pad(b, 0.35f, Hz(n), 1.1f, 0.14f, 0f, 1800f);
-        Instruments.Bell(b, 0.62f, Hz("G6"), 0.18f, 0.3f, 0.9f);
-        Instruments.Bell(b, 0.7f, Hz("C7"), 0.12f, -0.3f, 0.8f);
-        for (var i = 0; i < 10; i++)
-            Instruments.Bell(b, 0.7f + i * 0.05f + rng.Range(0f, 0.02f), Hz("C7") * MathF.Pow(2f, rng.Range(0, 12) / 12f), 0.035f, rng.Range(-0.8f, 0.8f), 0.25f);
-        Finish(b, -1.5f, 0.75f, 0.35f);
-        b.FadeEdges(0.002f, 0.4f);
+            Instruments.Pad(b, 0.16f, Hz(n), 0.45f, 0.14f, 0f, 1800f);
+        Instruments.Bell(b, 0.32f, Hz("G6"), 0.18f, 0.3f, 0.45f);
+        Instruments.Bell(b, 0.36f, Hz("C7"), 0.12f, -0.3f, 0.4f);
+        for (var i = 0; i < 8; i++)
+            Instruments.Bell(b, 0.36f + i * 0.03f + rng.Range(0f, 0.015f), Hz("C7") * MathF.Pow(2f, rng.Range(0, 12) / 12f), 0.035f, rng.Range(-0.8f, 0.8f), 0.2f);
+        Finish(b, -1.5f, 0.75f, 0.2f);
+        b.FadeEdges(0.002f, 0.25f);
         return b;
     }
 
