@@ -125,14 +125,14 @@ def glasses_3():
     body += st.emoji('water-wave', -0.2, -3.0, 0.6)
     # duck footprints from the pond to the bush
     body += footprints([(st.x(x), st.y(y), r) for x, y, r in ((0.9, -2.2, 60), (1.3, -1.6, 50), (1.7, -1.0, 40))], color='#f4a261')
-    body += st.emoji('tulip', -2.6, -0.9, 0.8) + st.emoji('sunflower', -0.4, 0.4, 1.0) + st.emoji('blossom', 3.6, -5.6, 0.7)
+    body += st.emoji('tulip', -3.7, -1.2, 0.8) + st.emoji('sunflower', -0.4, 0.4, 1.0) + st.emoji('blossom', 3.6, -5.6, 0.7)
     finish(L, st, 'Glasses_3_bg', body, defs)
     bubble = grandpa(L, -2.7, -5.6)
     L.under('Duck', sized_emoji('duck', 1.6), 2.4, 0.3)
     L.piece('Bush', bush(L, 'bush', 2.8, 2.2), 2.4, 0.4,
             [(-0.8, 0), (0, 0.45), (0.8, 0), (0, -0.5)], record='CompleteItem', next_level='Glasses_5', emoji_ref=bubble)
-    L.under('Snail', sized_emoji('snail', 1.0), -2.4, 1.6)
-    L.piece('Bucket', sized_emoji('bucket', 1.8), -2.4, 1.7,
+    L.under('Snail', sized_emoji('snail', 1.0), -2.6, -0.5)
+    L.piece('Bucket', sized_emoji('bucket', 1.8), -2.6, -0.4,
             [(0, 0.5), (-0.5, 0), (0.5, 0), (0, -0.5)], emoji_ref=bubble)
     L.under('Key', sized_emoji('key', 1.0), 1.6, -5.0)
     L.piece('LeafPile', leaf_pile(L, 'leaf_pile', 3.2, 1.8), 1.5, -5.0,
@@ -169,8 +169,8 @@ def glasses_4():
     L.under('Radio', sized_emoji('radio', 1.5), 1.5, 0.9)
     L.piece('Cloth', workbench_cloth(L, 'bench_cloth', 2.4, 1.8), 1.5, 0.95,
             [(0, 0.45), (-0.6, -0.1), (0.6, -0.1), (0, -0.55)], record='CompleteItem', next_level='Glasses_3', emoji_ref=bubble)
-    L.under('Mouse', sized_emoji('mouse', 1.1), -2.6, -1.1)
-    L.piece('Crate', toy_box(L, 'crate', 2.2, 1.8), -2.6, -1.0,
+    L.under('Mouse', sized_emoji('mouse', 1.1), -2.5, -2.7)
+    L.piece('Crate', toy_box(L, 'crate', 2.2, 1.8), -2.5, -2.6,
             [(-0.55, 0.3), (0.55, 0.3), (-0.55, -0.4), (0.55, -0.4)], emoji_ref=bubble)
     L.under('Nails', L.write_art('spilled_nails', 1.6, 0.8, ''.join(rect(20 + i * 26, 40 + (i % 2) * 12, 18, 6, '#868e96', 3) for i in range(5))), 1.6, -5.2)
     L.piece('Bucket', sized_emoji('bucket', 1.8), 1.6, -4.9,
@@ -242,7 +242,7 @@ def glasses_6():
     body += armchair(st, 2.3, -1.3, '#e5989b', '#b5838d')
     body += table(st.x(-2.4), st.y(-1.4), st.u(2.0), st.u(1.5), top='#d4a373', edge='#b5835a')
     # a red wool thread from the basket across the floor
-    body += path('M %.1f %.1f C %.1f %.1f %.1f %.1f %.1f %.1f' % (st.x(-1.6), st.y(-4.3), st.x(-0.4), st.y(-3.0), st.x(0.6), st.y(-6.5), st.x(2.0), st.y(-5.2)),
+    body += path('M %.1f %.1f C %.1f %.1f %.1f %.1f %.1f %.1f' % (st.x(-1.6), st.y(-4.3), st.x(-0.6), st.y(-3.2), st.x(0.2), st.y(-6.4), st.x(-0.6), st.y(-6.2)),
                  'none', ' stroke="#d62828" stroke-width="10" stroke-linecap="round"')
     finish(L, st, 'Glasses_6_bg', body, defs)
     bubble = grandpa(L, 2.6, -5.5)
