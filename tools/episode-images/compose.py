@@ -58,3 +58,15 @@ picture("cake_mystery", [
     shadow(420, 745, 150, 24),
     inline("Scenes/cake_mystery/dog_with_cream.svg", "dog_", 250, 450, 330, 305),
 ], "#8a4b2a")
+
+# Grandpa's glasses: his living room at dusk, Grandpa in his hat and Grandma wondering where the glasses went.
+picture("grandpa_glasses", [
+    inline("Scenes/grandpa_glasses/Glasses_8_bg.svg", "bg_", 0, 0, W, H, view="0 120 1015 1353"),
+    shadow(230, 720, 160, 26),
+    inline("Scenes/Props/old-man_30.svg", "gp_", 60, 380, 340, 340),
+    inline("Scenes/Props/top-hat_18.svg", "hat_", 145, 292, 170, 170),
+    inline("Scenes/Props/glasses_12.svg", "gl_", 400, 230, 150, 150),
+    inline("Scenes/Props/sparkles_8.svg", "sp_", 360, 200, 80, 80),
+    shadow(450, 750, 110, 20),
+    inline("Scenes/Props/old-woman_22.svg", "gm_", 330, 470, 260, 260),
+], "#8a4b2a")

@@ -160,9 +160,13 @@ public sealed class ContentTests
         var level = play.Play(episode, 0);
         var story = play.Story!;
         var wrong = play.Controller.objWrong!;
-        for (var i = 0; i < story.levels.Count; i++)
+        // the path follows each solution's NextLevel, which may jump around the list; every level must lie on it
+        var byName = story.levels.ToDictionary(l => l.name, StringComparer.Ordinal);
+        var visited = new HashSet<string>(StringComparer.Ordinal);
+        var record = story.levels[0];
+        while (true)
         {
-            var record = story.levels[i];
+            Assert.True(visited.Add(record.name), $"{episode}: {record.name} is reached twice");
             Assert.Equal(record.name, level.gameObject.name);
             if (level.IsWating) play.Controller.OnShowHint();
             foreach (var decoy in level.EraseItems.Where(p => p.eraseData is null))
@@ -183,13 +187,15 @@ public sealed class ContentTests
             var solution = level.EraseItems.Single(p => p.eraseData is { itemType: EraselDataType.CompleteItem or EraselDataType.EndEpisode });
             play.Rub(BuiltInContent.PointsOf(solution));
             Assert.True(solution.isDone, $"{record.name}: rubbing {solution.gameObject.name} did not solve it");
-            if (i == story.levels.Count - 1)
+            if (solution.eraseData!.itemType == EraselDataType.EndEpisode)
             {
                 Assert.True(play.World.Host.StepUntil(() => play.Controller.IsEndEps, 600), $"{episode} did not end after {record.name}");
                 break;
             }
+            record = byName[solution.eraseData.NextLevel];
             level = play.WaitForLevel(level);
         }
+        Assert.Equal(story.levels.Select(l => l.name).Order(StringComparer.Ordinal), visited.Order(StringComparer.Ordinal));
         Assert.Empty(log.Entries.Where(e => e.type is LogType.Error).Select(e => e.message));
     }
 
