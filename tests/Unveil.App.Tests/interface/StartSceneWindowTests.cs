@@ -13,10 +13,10 @@ public sealed class StartSceneWindowTests : IDisposable
     [WindowFact]
     public void A_plain_launch_shows_the_splash_and_then_the_loading_view()
     {
-        // With no configuration address the boot replaces the splash once the sound logo (2.6 s) and the
-        // splash's fade-out are over; the loading view fades in around frame 225 and leaves a few frames later.
+        // With no configuration address the boot replaces the splash once the sound logo (0.85 s) and the
+        // splash's 0.4 s fade-out are over; the loading view is up from about frame 95 to 110.
         var r = WindowRun.Run(["--fixed-step", "--frames", "420", "--data-dir", Path.Combine(_dir, "data"),
-            "--screenshot", "splash.png@90", "--screenshot", "loading.png@236",
+            "--screenshot", "splash.png@40", "--screenshot", "loading.png@100",
             "--state-dump", "dump.json"], _dir);
 
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
