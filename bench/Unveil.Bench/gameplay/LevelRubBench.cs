@@ -98,6 +98,9 @@ public class LevelRubBench
     [GlobalCleanup]
     public void Cleanup() => _runtime.Shutdown();
 
+    /// <summary>Brush stamps the painter has queued since the set-up began.</summary>
+    public int StampCount => _painter.stampCount;
+
     private void Touch(InputEventKind kind, Vector2 world)
     {
         var s = _cam.WorldToScreenPoint(new Vector3(world, 0));

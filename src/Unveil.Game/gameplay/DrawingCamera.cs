@@ -29,8 +29,13 @@ public class DrawingCamera : SceneSingleton<DrawingCamera>
     /// <summary>How stamps combine in the mask: the strongest wins, overlaps never build up.</summary>
     public BlendMode brushBlend = BlendMode.Max;
 
+    /// <summary>Whether the canvas camera rests on frames that would not change the mask (see <see cref="LateUpdate"/>).</summary>
+    public bool restCanvasWhenIdle = true;
+
     private bool _brushTaken;
     private RenderSystem? _render;
+    private int _stampsSeen;
+    private int _quietFrames;
 
     /// <summary>Stamps queued since the scene started (for tests and the debug view).</summary>
     public int stampCount { get; private set; }
@@ -39,6 +44,29 @@ public class DrawingCamera : SceneSingleton<DrawingCamera>
     public RenderTexture? maskTexture => canvasCamera?.targetTexture;
 
     protected override void Start() => TakeBrush();
+
+    /// <summary>
+    /// Rests the canvas camera once two frames passed without a stamp or a pending wipe: the mask it would draw
+    /// again is the one it holds, and each pass into the 2048² mask, wiped or not, costs a software rasterizer
+    /// about a core while the player only looks. A stamp or a wipe wakes it within the same frame.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (canvasCamera is null || !restCanvasWhenIdle) return;
+        if (stampCount != _stampsSeen || corutineResetDraw is not null)
+        {
+            _stampsSeen = stampCount;
+            _quietFrames = 0;
+            return;
+        }
+        if (++_quietFrames >= 2 && canvasCamera.enabled) canvasCamera.enabled = false;
+    }
+
+    private void WakeCanvas()
+    {
+        _quietFrames = 0;
+        if (canvasCamera is not null && !canvasCamera.enabled) canvasCamera.enabled = true;
+    }
 
     private void TakeBrush()
     {
@@ -72,12 +100,14 @@ public class DrawingCamera : SceneSingleton<DrawingCamera>
         StopReset();
         if (canvasCamera is not null) canvasCamera.clearFlags = CameraClearFlags.SolidColor;
         lastTexCoord = Vector2.Zero;
+        WakeCanvas();
     }
 
     /// <summary>Wipes the mask once, in this frame; stamps drawn later in this frame and after it stay.</summary>
     public void OnResetDraw()
     {
         StopReset();
+        WakeCanvas();
         corutineResetDraw = StartRoutine(ResetDraw());
     }
 
@@ -131,5 +161,6 @@ public class DrawingCamera : SceneSingleton<DrawingCamera>
         var transform = new Matrix3x2(size, 0f, 0f, size, uv.X, uv.Y);
         _render.QueueMesh(null, brushLayer, mesh.texture, mesh.vertices, transform, brushMaterial, brushBlend);
         stampCount++;
+        WakeCanvas();
     }
 }

@@ -72,12 +72,56 @@ public class DrawingCameraTests
     }
 
     [Fact]
+    public void The_canvas_camera_rests_when_nothing_would_change_and_wakes_for_a_stamp_or_a_wipe()
+    {
+        using var w = new EraseWorld();
+        var probe = new ClearProbe(w.Scene.CanvasCamera);
+        w.Render.Register(probe);
+        var painter = w.Painter;
+        var canvas = w.Scene.CanvasCamera;
+
+        painter.OnClear();
+        w.Step(4);
+        Assert.False(canvas.enabled);
+        Assert.Contains(CameraClearFlags.SolidColor, probe.Seen);
+
+        // A stamp in the wiping state is drawn, then wiped by a later pass before the camera rests again.
+        painter.Draw(new Vector2(1, 1));
+        Assert.True(canvas.enabled);
+        var before = probe.Seen.Count;
+        w.Step(4);
+        Assert.True(probe.Seen.Count - before >= 2, $"{probe.Seen.Count - before} passes after the stamp");
+        Assert.All(probe.Seen.Skip(before), f => Assert.Equal(CameraClearFlags.SolidColor, f));
+        Assert.False(canvas.enabled);
+
+        // While drawing, a stroke's stamps stay; a reset wipes once; a release wipes again.
+        painter.OnDraw();
+        painter.Draw(new Vector2(2, 2));
+        w.Step(4);
+        Assert.False(canvas.enabled);
+        before = probe.Seen.Count;
+        painter.OnResetDraw();
+        Assert.True(canvas.enabled);
+        w.Step();
+        Assert.Equal(CameraClearFlags.SolidColor, probe.Seen[before]);
+        w.Step(4);
+        Assert.False(canvas.enabled);
+        before = probe.Seen.Count;
+        painter.OnClear();
+        w.Step(4);
+        Assert.Equal(CameraClearFlags.SolidColor, probe.Seen[before]);
+        Assert.False(canvas.enabled);
+    }
+
+    [Fact]
     public void The_canvas_camera_accumulates_while_drawing_clears_otherwise_and_a_reset_wipes_one_frame()
     {
         using var w = new EraseWorld();
         var probe = new ClearProbe(w.Scene.CanvasCamera);
         w.Render.Register(probe);
         var painter = w.Painter;
+        // Every frame's pass, including those that resting would skip.
+        painter.restCanvasWhenIdle = false;
 
         w.Step();
         painter.OnDraw();
