@@ -17,7 +17,7 @@ namespace Unveil.App.Tests;
 public sealed class OnlineEpisodeWindowTests : IDisposable
 {
     // Home's recommended row: the built-in episode first, the online one second (interface units, 1080 x 1920).
-    private const string Tile = "536 1620";
+    private const string Tile = "860 1620"; // the third tile of the "New" row
     private const string PlayButton = "536 1736";
 
     private readonly string _dir = Directory.CreateTempSubdirectory("unveil-online-").FullName;
