@@ -169,18 +169,15 @@ public class EpisodeDetail : UIView
     {
         if (!canPlay || _leaving) return;
         _leaving = true;
-        var ui = UIManager.Instance;
-        Transition.Instance?.TriggerTransitionIn(OnLoadDone);
-        ui?.TriggerSolid();
-        ui?.OnClickButton();
-        PreviewEpisode.Instance?.OnShowing(false, null);
-        ui?.PopView(layer, () => ui.PushView(HomeView.GameViewPath, UILayer.FOREGROUND, view =>
-        {
-            if (view is not GameView game) return;
-            gameView = game;
-            game.Begin();
-            if (_coverDone) OnLoadDone();
-        }));
+        UIManager.Instance?.OnClickButton();
+        GameViewLaunch.Start(layer, OnLoadDone, OnGameViewArrived);
+    }
+
+    private void OnGameViewArrived(GameView game)
+    {
+        gameView = game;
+        game.Begin();
+        if (_coverDone) OnLoadDone();
     }
 
     public void OnLoadDone()

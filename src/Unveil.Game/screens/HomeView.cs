@@ -153,16 +153,14 @@ public class HomeView : UIView
         var ui = UIManager.Instance;
         if (ui is { IsDestroyed: false } && !ui.IsReady()) return;
         ui?.OnClickButton();
-        Transition.Instance?.TriggerTransitionIn(OnLoadDone);
-        ui?.TriggerSolid();
-        PreviewEpisode.Instance?.OnShowing(false, null);
-        ui?.PopView(UILayer.FOREGROUND, () => ui.PushView(GameViewPath, UILayer.FOREGROUND, view =>
-        {
-            if (view is not GameView game) return;
-            gameView = game;
-            game.Begin();
-            if (_coverDone) OnLoadDone();
-        }));
+        GameViewLaunch.Start(UILayer.FOREGROUND, OnLoadDone, OnGameViewArrived);
+    }
+
+    private void OnGameViewArrived(GameView game)
+    {
+        gameView = game;
+        game.Begin();
+        if (_coverDone) OnLoadDone();
     }
 
     public void OnLoadDone()
