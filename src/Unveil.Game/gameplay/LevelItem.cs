@@ -57,6 +57,12 @@ public class LevelItem : GameItem
     public ShaderEraseItem? tartGetItem;
     public List<FaceItem?> objEyes = [];
 
+    /// <summary>A release judged a piece wrong (the decorations of the level listen).</summary>
+    public event Action<ShaderEraseItem>? PieceWrong;
+
+    /// <summary>The level's finishing began.</summary>
+    public event Action? FinishStarted;
+
     // The stroke's path so far: where the last finger position over the play area was.
     private Vector2 _pathPoint;
     private bool _hasPathPoint;
@@ -312,7 +318,11 @@ public class LevelItem : GameItem
                 {
                     wrong = true;
                 }
-                if (wrong && isOnErase) game?.OnWrong(piece.GetWrongPos);
+                if (wrong && isOnErase)
+                {
+                    game?.OnWrong(piece.GetWrongPos);
+                    PieceWrong?.Invoke(piece);
+                }
             }
             DrawingCamera.Instance?.OnClear();
         }
@@ -458,6 +468,7 @@ public class LevelItem : GameItem
             foreach (var anim in levelAnimations) anim?.SetTrigger("End");
         SetStatus(LevelStatus.EndLevel);
         game?.OnCompleteLevel();
+        FinishStarted?.Invoke();
         if (MetaController.Instance is { } meta) meta.IsShowHintForFree = true;
         if (!animated && timelineEnd is null && !isHasTimeLine) OnEndFinishAnimation();
     }

@@ -21,6 +21,9 @@ public sealed record PieceSpec(string Name, Vector2 Position, params Vector2[] P
 public sealed record LevelSpec(string Name, params PieceSpec[] Pieces)
 {
     public float Threshold { get; init; } = 0.6f;
+
+    /// <summary>More child objects of the level's root, as template JSON objects (decorations, props).</summary>
+    public string[] Extra { get; init; } = [];
 }
 
 /// <summary>
@@ -279,7 +282,9 @@ public sealed class LevelWorld : IDisposable
             }
             sb.Append("]}");
         }
-        sb.Append("]}]}");
+        sb.Append("]}");
+        foreach (var extra in level.Extra) sb.Append(',').Append(extra);
+        sb.Append("]}");
         return sb.ToString();
     }
 
