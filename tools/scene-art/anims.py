@@ -85,3 +85,18 @@ def build():
         'states': [{'name': 'Glow', 'clip': {'length': 1.4, 'loop': True, 'curves': [
             curve('localScale.x', s, ease='InOutSine'), curve('localScale.y', s, ease='InOutSine'),
             curve('localEulerZ', [k(0, -10), k(0.7, 10), k(1.4, -10)], ease='InOutSine')]}}]})
+    # A walking character: a step bob and a little rock while it walks, a slow breath while it stands.
+    save('Walker', {
+        'type': 'AnimatorController', 'defaultState': 'Idle',
+        'states': [
+            {'name': 'Idle', 'clip': {'length': 1.6, 'loop': True, 'curves': [
+                curve('localScale.y', [k(0, 1), k(0.8, 1.03), k(1.6, 1)], ease='InOutSine'),
+                curve('localPosition.y', [k(0, 0), k(1.6, 0)]),
+                curve('localEulerZ', [k(0, 0), k(1.6, 0)])]},
+             'transitions': [{'to': 'Walk', 'trigger': 'walk'}]},
+            {'name': 'Walk', 'clip': {'length': 0.5, 'loop': True, 'curves': [
+                curve('localPosition.y', [k(0, 0), k(0.125, 0.12), k(0.25, 0), k(0.375, 0.12), k(0.5, 0)], ease='InOutSine'),
+                curve('localEulerZ', [k(0, -4), k(0.25, 4), k(0.5, -4)], ease='InOutSine'),
+                curve('localScale.y', [k(0, 1), k(0.5, 1)])]},
+             'transitions': [{'to': 'Idle', 'trigger': 'idle'}]},
+        ]})

@@ -39,6 +39,7 @@ class Level:
     def __init__(self, episode, name, bg_color):
         self.episode, self.name, self.bg_color = episode, name, bg_color
         self.props, self.beneath, self.pieces, self.cast, self.over = [], [], [], [], []
+        self.decor = []
         self.records = []
         self.finale = (0, 0)
         self.background = None
@@ -120,6 +121,29 @@ class Level:
         self.cast.append(sprite_obj(name, art, x, y, order, children=children))
         return 'Stage/Cast/%s/Bubble' % name if bubble else None
 
+    def effect(self, name, *components, x=0, y=0):
+        """A decoration without a picture of its own (a camera shake or move), under Stage/Decor."""
+        self.decor.append({'name': name, 'transform': {'position': v3(x, y)}, 'components': list(components)})
+
+    def drifter(self, name, art, x, y, order=6, scale=None, **drift):
+        """A picture that bobs, sways or floats across (a cloud, a balloon, a butterfly), under Stage/Decor."""
+        self.decor.append(sprite_obj(name, art, x, y, order, scale=scale, extra=[dict(type='Drift', **drift)]))
+
+    def walker(self, name, art, route, speed=1.0, loop=False, delay=0.0, order=31):
+        """A character walking its route (world points) with the walking animation, under Stage/Decor."""
+        x, y = route[0]
+        points = [{'name': 'P%d' % (i + 1), 'transform': {'position': v3(px - x, py - y)}} for i, (px, py) in enumerate(route)]
+        self.decor.append({'name': name + 'Route', 'transform': {'position': v3(x, y)},
+                           'components': [{'type': 'MovingPath', 'speed': speed, 'loop': loop, 'startDelay': delay}],
+                           'children': points})
+        # The walk bobs the body, a child, while the route moves and mirrors the root.
+        body = sprite_obj('Body', art, 0, 0, order, extra=[{'type': 'Animator', 'controller': 'Animations/Walker'}])
+        walker = {'name': name, 'transform': {'position': v3(x, y)},
+                  'components': [{'type': 'CharacterMoving', 'path': {'ref': 'Stage/Decor/%sRoute' % name},
+                                  'animator': {'ref': 'Stage/Decor/%s/Body#Animator' % name}}],
+                  'children': [body]}
+        self.decor.append(walker)
+
     def template(self):
         stage_children = [
             sprite_obj('Background', self.background, 0, 0, 0),
@@ -127,6 +151,7 @@ class Level:
             {'name': 'Beneath', 'children': self.beneath},
             {'name': 'Erase', 'children': self.pieces},
             {'name': 'Cast', 'children': self.cast},
+            {'name': 'Decor', 'children': self.decor},
             {'name': 'Front', 'children': self.over},
             sprite_obj('Finale', 'Art/Scenes/Props/finale', self.finale[0], self.finale[1], 60, active=False),
         ]

@@ -138,12 +138,16 @@ def cake_3():
     body += path('M %.1f %.1f L %.1f %.1f L %.1f %.1f Z' % (kx - st.u(1.7), ky - st.u(0.9), kx, ky - st.u(2.3), kx + st.u(1.7), ky - st.u(0.9)), '#9c2f1e')
     body += rect(kx - st.u(0.8), ky - st.u(0.5), st.u(1.6), st.u(1.6), '#3d2b24', 70)
     body += st.emoji('tulip', -0.2, -2.2, 0.8) + st.emoji('tulip', 0.4, -2.4, 0.7) + st.emoji('blossom', 2.9, -2.6, 0.7)
-    body += st.emoji('butterfly', 0.6, 1.9, 0.8) + st.emoji('seedling', -3.6, -6.3, 0.8) + st.emoji('four-leaf-clover', 3.3, -6.6, 0.6)
+    body += st.emoji('seedling', -3.6, -6.3, 0.8) + st.emoji('four-leaf-clover', 3.3, -6.6, 0.6)
     body += pawprints([(st.x(x), st.y(y), r) for x, y, r in ((-1.0, -2.9, 130), (-0.6, -3.3, 140), (-0.5, -3.8, 150))])
     inner, defs = card(st, body, defs)
     L.background = L.write_art('Cake_3_bg', st.w, st.h, inner, defs)
 
     bubble = lily(L, -2.9, -5.4)
+    L.drifter('Cloud', sized_emoji('cloud', 1.8), 0.4, 5.7, order=2, bob=[0.7, 0.06], bobPeriod=16)
+    L.drifter('Butterfly', sized_emoji('butterfly', 0.8), 0.6, 1.9, bob=[0.35, 0.25], bobPeriod=3.1, sway=12, swayPeriod=0.9)
+    # Pepper the cat strolls along the top of the fence and sits down to watch
+    L.walker('Pepper', sized_emoji('cat', 1.3, flip=True), [(4.6, 2.75), (1.2, 2.75)], speed=0.9, delay=1.0)
     L.under('EmptyKennel', L.write_art('dog_bowl', 1.4, 1.0, ellipse(0.7 * U, 0.6 * U, 0.55 * U, 0.22 * U, '#4361ee') + ellipse(0.7 * U, 0.5 * U, 0.45 * U, 0.12 * U, '#7b8cff')),
             -2.2, -1.6)
     L.piece('KennelFlap', blanket_flap(L, 'kennel_flap', 2.0, 2.0), -2.2, -1.2,
@@ -238,6 +242,8 @@ def cake_7():
     L.background = L.write_art('Cake_7_bg', st.w, st.h, inner, defs)
 
     bubble = lily(L, -3.1, -5.6, size=2.3)
+    # Grandma is on her way: every wrong guess makes the kitchen jump
+    L.effect('Nerves', {'type': 'CameraShake', 'trigger': 'Wrong', 'amplitude': 0.14, 'duration': 0.4, 'rotation': 0.8})
     L.character('Max', sized_emoji('boy', 1.9), 0.1, -5.8)
     L.character('Biscuit', sized_emoji('dog', 1.7), 1.9, -5.9)
     inside = L.write_art('oven_inside', 2.6, 1.8,

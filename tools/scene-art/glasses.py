@@ -128,6 +128,8 @@ def glasses_3():
     body += st.emoji('tulip', -3.7, -1.2, 0.8) + st.emoji('sunflower', -0.4, 0.4, 1.0) + st.emoji('blossom', 3.6, -5.6, 0.7)
     finish(L, st, 'Glasses_3_bg', body, defs)
     bubble = grandpa(L, -2.7, -5.6)
+    L.drifter('Cloud', sized_emoji('cloud', 1.7), -0.6, 5.5, order=2, bob=[0.8, 0.05], bobPeriod=18)
+    L.drifter('Bee', sized_emoji('honeybee', 0.6), 0.2, 1.4, bob=[0.5, 0.2], bobPeriod=2.3, sway=10, swayPeriod=0.6, phase=0.3)
     L.under('Duck', sized_emoji('duck', 1.6), 2.4, 0.3)
     L.piece('Bush', bush(L, 'bush', 2.8, 2.2), 2.4, 0.4,
             [(-0.8, 0), (0, 0.45), (0.8, 0), (0, -0.5)], record='CompleteItem', next_level='Glasses_5', emoji_ref=bubble)
@@ -325,6 +327,9 @@ def glasses_8():
             [(0, 0.5), (-0.45, -0.15), (0.45, -0.15), (0, -0.75)], emoji_ref=bubble)
     L.piece('Pictures', frame_piece(L, 'picture_sea', 2.0, 1.6, lambda W_, H_: rect(0, 0, W_, H_, '#90e0ef') + emoji('sun', W_ * 0.7, H_ * 0.35, H_ * 0.4)), 2.4, 4.1,
             [(-0.5, 0.36), (0.5, 0.36), (-0.5, -0.36), (0.5, -0.36)], emoji_ref=bubble)
+    # the reveal: the camera leans in on Grandpa's forehead
+    L.effect('LeanIn', {'type': 'CameraMove', 'trigger': 'Complete', 'point': [-0.6, 0.6], 'zoom': 0.72,
+                        'moveTime': 0.7, 'hold': 30, 'ease': 'InOutSine'})
     L.finale = (-0.6, 0.8)
     return L
 

@@ -129,8 +129,6 @@ def tutorial_3():
         x = W * t
         y = gy + 4 * 120 * t * (1 - t) * 0.5 * 2 / 2
         body += path('M %.1f %.1f L %.1f %.1f L %.1f %.1f Z' % (x - 34, y, x + 34, y, x, y + 76), cols[i % 4])
-    body += st.emoji('balloon', -3.6, 2.6, 1.6) + st.emoji('balloon', -2.7, 3.1, 1.3)
-    body += st.emoji('balloon', 3.5, 2.0, 1.5)
     body += table(st.x(-2.2), st.y(-0.6), st.u(3.2), st.u(1.6), top='#f4d8a8', edge='#d7b27d', cloth=('#ffffff', '#ff8fab'))
     body += st.emoji('birthday-cake', -2.4, 0.15, 1.6) + st.emoji('party-popper', -1.2, 0.0, 0.9)
     body += rug(st.x(0.8), st.y(-4.4), st.u(3.6), st.u(1.1), '#a0c4ff', '#bdb2ff', '#ffc6ff')
@@ -139,6 +137,9 @@ def tutorial_3():
     inner, defs = card(st, body, defs)
     L.background = L.write_art('Tutorial_3_bg', st.w, st.h, inner, defs)
 
+    # the balloons float on their strings, each in its own time
+    for name, x, y, size, ph in (('BalloonA', -3.6, 2.6, 1.6, 0.0), ('BalloonB', -2.7, 3.1, 1.3, 0.35), ('BalloonC', 3.5, 2.0, 1.5, 0.7)):
+        L.drifter(name, sized_emoji('balloon', size), x, y, bob=[0.05, 0.14], bobPeriod=2.6 + size, sway=4, swayPeriod=3.4, phase=ph)
     L.character('Mia', sized_emoji('girl', 2.8), -2.6, -4.3)
     L.under('Teddy', sized_emoji('teddy-bear', 2.6), 1.0, -2.6)
     L.piece('Gift', sized_emoji('wrapped-gift', 3.4), 1.0, -2.4,
