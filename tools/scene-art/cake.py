@@ -249,10 +249,10 @@ def cake_7():
     inside = L.write_art('oven_inside', 2.6, 1.8,
                          rect(30, 50, 2.6 * U - 60, 1.8 * U - 90, '#ff9f1c', 16) +
                          ellipse(1.3 * U, 1.0 * U, 1.0 * U, 0.5 * U, '#ffbf69', ' opacity="0.7"') +
-                         emoji('birthday-cake', 1.3 * U, 0.95 * U, 1.2 * U))
+                         '<g transform="translate(%.1f %.1f)">' % (0.55 * U, 0.25 * U) + round_cake_body(1.5 * U, 1.25 * U) + '</g>')
     L.under('NewCake', inside, -1.4, -2.6)
     L.piece('OvenDoor', oven_door(L, 'oven_door', 2.6, 1.8), -1.4, -2.6,
-            [(-0.8, 0.35), (0, 0.35), (0.8, 0.35), (-0.4, -0.4), (0.4, -0.4)], record='EndEpisode', emoji_ref=bubble)
+            [(-0.8, 0.35), (0, 0.35), (0.8, 0.35), (-0.4, -0.4), (0.4, -0.4)], record='CompleteItem', next_level='Cake_10', emoji_ref=bubble)
     milk = L.write_art('fridge_inside', 2.4, 2.8,
                        rect(10, 10, 2.4 * U - 20, 2.8 * U - 20, '#e7f5ff', 18) + rect(20, 1.4 * U, 2.4 * U - 40, 10, '#a5d8ff') +
                        emoji('glass-of-milk', 0.7 * U, 0.85 * U, 0.9 * U) + emoji('cheese-wedge', 1.6 * U, 0.95 * U, 0.8 * U) +
@@ -376,7 +376,7 @@ def cake_6():
     L.character('Max', sized_emoji('boy', 1.8), 1.7, -5.5)
     L.under('RecipeBook', sized_emoji('green-book', 1.4), 2.3, -1.25)
     L.piece('Cushion', cushion(L, 'cushion_grandma', 2.6, 1.6, '#f2cc8f', '#e07a5f'), 2.3, -1.25,
-            [(-0.8, 0.15), (0, 0.3), (0.8, 0.15), (0, -0.45)], record='CompleteItem', next_level='Cake_7', emoji_ref=bubble)
+            [(-0.8, 0.15), (0, 0.3), (0.8, 0.15), (0, -0.45)], record='CompleteItem', next_level='Cake_8', emoji_ref=bubble)
     L.under('Teacup', sized_emoji('hot-beverage', 1.1), -2.4, -0.75)
     L.piece('TeaCosy', tea_cosy(L, 'tea_cosy', 2.2, 1.8), -2.4, -0.55,
             [(-0.45, 0.3), (0.45, 0.3), (-0.45, -0.45), (0.45, -0.45)], emoji_ref=bubble)
@@ -388,9 +388,227 @@ def cake_6():
 
 
 
+def round_cake(L, stem, w, h):
+    return L.write_art(stem, w, h, round_cake_body(w * U, h * U))
+
+
+def round_cake_body(W, H):
+    """Max and Biscuit's new cake: two sponge layers, cream and strawberries on top, no candles yet."""
+    out = [ellipse(W / 2, H - 26, W / 2 - 10, 22, '#ffffff', ' stroke="#e7dccf" stroke-width="4"')]
+    out.append(rect(W * 0.14, H * 0.42, W * 0.72, H * 0.46, '#f6c177', 26))
+    out.append(rect(W * 0.14, H * 0.58, W * 0.72, 20, '#fff4e6', 10))
+    out.append(path('M %.1f %.1f Q %.1f %.1f %.1f %.1f L %.1f %.1f Q %.1f %.1f %.1f %.1f Z' % (
+        W * 0.12, H * 0.46, W / 2, H * 0.3, W * 0.88, H * 0.46, W * 0.88, H * 0.5, W / 2, H * 0.6, W * 0.12, H * 0.5), '#fffaf0'))
+    for i in range(5):
+        out.append(circle(W * (0.2 + 0.15 * i), H * (0.5 + 0.04 * (i % 2)), 13, '#fffaf0'))
+    for fx in (0.3, 0.5, 0.7):
+        out.append(emoji('strawberry', W * fx, H * 0.36, W * 0.2))
+    return ''.join(out)
+
+
+def labelled_jar(L, stem, w, h, label, lid='#e07a5f'):
+    """A pantry jar wrapped in paper with a picture label, so what is inside does not show."""
+    W, H = w * U, h * U
+    out = [rect(W * 0.2, 18, W * 0.6, 40, lid, 16)]
+    out.append(rect(14, 52, W - 28, H - 66, '#cfe8f5', 50))
+    out.append(rect(14, H * 0.34, W - 28, H * 0.42, '#fdf0d5', 12, ' stroke="#d4a373" stroke-width="6"'))
+    out.append(emoji(label, W / 2, H * 0.55, H * 0.32))
+    out.append(rect(30, 72, 18, H * 0.2, '#ffffff', 9, ' opacity="0.6"'))
+    return L.write_art(stem, w, h, ''.join(out))
+
+
+def open_jar(L, stem, w, h, inside):
+    W, H = w * U, h * U
+    return L.write_art(stem, w, h, rect(14, 52, W - 28, H - 66, '#e3f2fa', 50) + inside(W, H))
+
+
+def sugar_cubes(W, H):
+    out = []
+    for i, (fx, fy) in enumerate(((0.3, 0.78), (0.52, 0.8), (0.72, 0.77), (0.4, 0.62), (0.62, 0.62), (0.52, 0.46))):
+        out.append(rect(W * fx - 26, H * fy - 26, 52, 52, '#ffffff', 8, ' stroke="#d9e2ec" stroke-width="5"'))
+    return ''.join(out)
+
+
+def flour_sack(L, stem, w, h, open_=False):
+    W, H = w * U, h * U
+    out = [path('M %.1f %.1f Q %.1f %.1f %.1f %.1f L %.1f %.1f Q %.1f %.1f %.1f %.1f Z' % (
+        W * 0.16, H * 0.3, W * 0.1, H * 0.96, W / 2, H * 0.96, W / 2, H * 0.96, W * 0.9, H * 0.96, W * 0.84, H * 0.3), '#d4a373',
+        ' stroke="#a98250" stroke-width="6"')]
+    if open_:
+        out.append(ellipse(W / 2, H * 0.3, W * 0.34, H * 0.09, '#fffdf7'))
+        out.append(circle(W * 0.4, H * 0.24, 26, '#ffffff') + circle(W * 0.58, H * 0.22, 22, '#ffffff'))
+    else:
+        out.append(path('M %.1f %.1f L %.1f %.1f L %.1f %.1f Z' % (W * 0.22, H * 0.32, W / 2, H * 0.06, W * 0.78, H * 0.32), '#dcc48e'))
+        out.append(rect(W * 0.36, H * 0.27, W * 0.28, 18, '#a0522d', 9))
+    out.append(emoji('bread', W / 2, H * 0.66, W * 0.36, opacity=0.85))
+    return L.write_art(stem, w, h, ''.join(out))
+
+
+def cake_8():
+    """The pantry: Grandma hides the sugar where Max would never look, in the jar with the spider on it."""
+    L = Level(EP, 'Cake_8', (0.96, 0.88, 0.74))
+    st = Stage()
+    defs = ''
+    body = room_base(st, '#f2e2c4', '#ead5ad', '#a47148', '#8b5e3c', -3.8)
+    for y in (3.4, -0.4):
+        body += rect(st.x(-4.6), st.y(y), st.u(9.2), 30, '#8b5e3c', 10) + rect(st.x(-4.6), st.y(y) + 30, st.u(9.2), 14, '#6f4a2e', 6)
+    body += st.emoji('cheese-wedge', -0.1, 3.75, 0.7) + st.emoji('red-apple', 0.0, -0.05, 0.7)
+    body += st.emoji('mushroom', -4.1, -0.1, 0.5) + st.emoji('carrot', 4.0, -0.1, 0.6, rot=30)
+    body += st.emoji('croissant', 4.0, 3.7, 0.6) + st.emoji('honey-pot', -4.0, 3.75, 0.6)
+    inner, defs = card(st, body, defs)
+    L.background = L.write_art('Cake_8_bg', st.w, st.h, inner, defs)
+
+    bubble = lily(L, -2.9, -5.4)
+    L.character('Max', sized_emoji('boy', 1.8), -0.8, -5.7)
+    jar_pts = [(0, 0.55), (-0.45, -0.15), (0.45, -0.15), (0, -0.75)]
+    crumbs_inside = lambda W_, H_: crumbs(W_ / 2, H_ * 0.8, 50, n=8)
+    jars = (('CandyJar', 'candy', -2.1, 4.55, '#e07a5f', lambda W_, H_: crumbs(W_ / 2, H_ * 0.8, 40, n=5, color='#ff8fab')),
+            ('SpiderJar', 'spider', 2.1, 4.55, '#6d597a', sugar_cubes),
+            ('CookieJar', 'cookie', -2.1, 0.75, '#2a9d8f', crumbs_inside),
+            ('HoneyJar', 'honeybee', 2.1, 0.75, '#f4a261', lambda W_, H_: ellipse(W_ / 2, H_ * 0.74, W_ * 0.36, H_ * 0.16, '#ffb703')))
+    for name, label, x, y, lid, inside in jars:
+        L.under(name + 'Inside', open_jar(L, 'jar_open_' + label, 1.9, 2.3, inside), x, y)
+        L.piece(name, labelled_jar(L, 'jar_' + label, 1.9, 2.3, label, lid), x, y, jar_pts,
+                record='CompleteItem' if name == 'SpiderJar' else None, next_level='Cake_9' if name == 'SpiderJar' else '',
+                emoji_ref=bubble)
+    L.piece('FlourSack', flour_sack(L, 'flour_sack', 2.0, 2.4), 2.4, -2.9,
+            [(0, 0.45), (-0.5, -0.25), (0.5, -0.25), (0, -0.85)], record='NormalItem',
+            end_object=('Open', flour_sack(L, 'flour_sack_open', 2.0, 2.4, open_=True), 0, 0, 25))
+    L.under('Coin', sized_emoji('coin', 0.9), 1.9, -6.35)
+    L.piece('Mat', doormat(L, 'pantry_mat', 3.2, 1.3), 1.9, -6.35,
+            [(-1.1, 0.05), (0, 0.25), (1.1, 0.05), (-0.4, -0.35), (0.5, -0.35)], record='HiddenItem',
+            hidden_hint=(1.2, 0.45), hidden_sprite=sized_emoji('coin', 0.9))
+    # a mouse hurries along the skirting board
+    L.walker('Mouse', sized_emoji('mouse', 0.8, flip=True), [(4.8, -3.55), (-4.8, -3.55)], speed=1.6, delay=2.5)
+    L.finale = (2.1, 4.5)
+    return L
+
+
+def wheelbarrow_tarp(L, stem, w, h):
+    W, H = w * U, h * U
+    out = [circle(W * 0.26, H - 34, 30, '#495057') + circle(W * 0.26, H - 34, 12, '#adb5bd')]
+    out.append(path('M 14 %.1f Q %.1f -40 %.1f %.1f L %.1f %.1f L 30 %.1f Z' % (
+        H * 0.85, W / 2, W - 14, H * 0.85, W - 30, H - 20, H - 20), '#588157'))
+    for k in range(1, 4):
+        out.append(path('M %.1f %.1f Q %.1f %.1f %.1f %.1f' % (W * 0.2 * k, H * 0.3, W * 0.22 * k, H * 0.55, W * 0.2 * k + 10, H * 0.78), 'none',
+                        ' stroke="#3a5a40" stroke-width="8" stroke-linecap="round"'))
+    out.append(rect(W - 60, H * 0.5, 56, 18, '#8d5a36', 9))
+    return L.write_art(stem, w, h, ''.join(out))
+
+
+def cake_9():
+    """The strawberry patch, picked bare: Polly again, under the wheelbarrow's tarp, her beak red with juice."""
+    L = Level(EP, 'Cake_9', (0.86, 0.94, 0.8))
+    st = Stage()
+    body, defs = sky_and_grass(st, '#8ecdf0', '#e3f4ff', '#9bd17f', '#62a84f', st.y(1.6))
+    W = st.u(st.w)
+    body += circle(st.x(-3.2), st.y(6.3), st.u(0.6), '#ffe27a')
+    body += fence(st.y(2.6), -20, W + 20)
+    body += st.emoji('deciduous-tree', 3.5, 3.9, 2.8)
+    # the patch: rows of leaves, only stalks where the berries were
+    for row, y in enumerate((-2.2, -3.1)):
+        body += rect(st.x(-4.4), st.y(y) + 30, st.u(4.2), 34, '#7a5236', 14, ' opacity="0.55"')
+        for i in range(6):
+            x = -4.1 + i * 0.7 + row * 0.3
+            body += st.emoji('herb', x, y + 0.2, 0.6, rot=(i * 37) % 60 - 30)
+    body += st.emoji('strawberry', -3.5, -2.05, 0.35, rot=20)
+    body += pawprints([(st.x(x), st.y(y), r) for x, y, r in ((0.4, -1.8, 80), (0.8, -1.5, 70))], color='#c1121f', op=0.35)
+    inner, defs = card(st, body, defs)
+    L.background = L.write_art('Cake_9_bg', st.w, st.h, inner, defs)
+
+    bubble = lily(L, -2.9, -5.4)
+    L.character('Biscuit', sized_emoji('dog', 1.6), 2.7, -5.7)
+    polly = L.write_art('polly_strawberry', 2.8, 2.2,
+                        rect(50, 1.35 * U, 2.8 * U - 100, 0.6 * U, '#6c757d', 18) +
+                        emoji('parrot', 1.3 * U, 1.25 * U, 1.05 * U) + emoji('strawberry', 1.8 * U, 1.35 * U, 0.45 * U, rot=-20) +
+                        circle(1.05 * U, 1.7 * U, 10, '#d62828') + circle(1.25 * U, 1.75 * U, 8, '#d62828'))
+    L.under('Polly', polly, 2.0, -0.6)
+    L.piece('Tarp', wheelbarrow_tarp(L, 'wheelbarrow_tarp', 2.8, 2.2), 2.0, -0.6,
+            [(-0.7, -0.3), (0, 0.15), (0.7, -0.3), (0, -0.58)], record='CompleteItem', next_level='Cake_7',
+            emoji_ref=bubble)
+    L.under('Rabbit', L.write_art('rabbit_carrot', 1.8, 1.6, emoji('rabbit', 0.8 * U, 0.85 * U, 1.4 * U) +
+                                   emoji('carrot', 1.35 * U, 1.05 * U, 0.6 * U, rot=40)), -2.4, 0.35)
+    L.piece('Bush', bush(L, 'bush', 2.8, 2.2), -2.4, 0.6,
+            [(-0.8, 0), (0, 0.45), (0.8, 0), (0, -0.5)], emoji_ref=bubble)
+    L.under('Frog', sized_emoji('frog', 1.1), 0.5, -4.15)
+    L.piece('Bucket', sized_emoji('bucket', 1.8), 0.5, -4.0,
+            [(0, 0.5), (-0.5, 0), (0.5, 0), (0, -0.5)], emoji_ref=bubble)
+    L.drifter('Cloud', sized_emoji('cloud', 1.6), 0.8, 6.0, order=2, bob=[0.6, 0.05], bobPeriod=15, phase=0.4)
+    L.drifter('Butterfly', sized_emoji('butterfly', 0.7), -0.3, 2.0, bob=[0.4, 0.22], bobPeriod=2.8, sway=12, swayPeriod=0.8)
+    # the hen next door inspects the fence
+    L.walker('Hen', sized_emoji('chicken', 1.1, flip=True), [(-4.7, 3.15), (-1.6, 3.15)], speed=0.7, delay=1.5)
+    L.finale = (2.0, -0.6)
+    return L
+
+
+def drawer_front(L, stem, w, h):
+    W, H = w * U, h * U
+    out = [rect(6, 6, W - 12, H - 12, '#c68b59', 16), rect(26, 22, W - 52, H - 44, '#a0693d', 10, ' opacity="0.5"')]
+    out.append(rect(W / 2 - 46, H / 2 - 10, 92, 20, '#f4d35e', 10))
+    return L.write_art(stem, w, h, ''.join(out))
+
+
+def cake_10():
+    """The payoff: Grandma is in the hall and the new cake still has no candles; they are in the sideboard drawer."""
+    L = Level(EP, 'Cake_10', (1.0, 0.86, 0.9))
+    st = Stage()
+    defs = ''
+    body = room_base(st, '#ffe3ec', '#ffd0de', '#c98d5e', '#b07748', -2.2, stripes=True)
+    W = st.u(st.w)
+    gy = st.y(6.3)
+    body += path('M 0 %.1f Q %.1f %.1f %.1f %.1f' % (gy, W / 2, gy + 110, W, gy), 'none', ' stroke="#c7869a" stroke-width="6"')
+    cols = ['#ffcf56', '#6fd3b9', '#ff8fab', '#7cc6fe']
+    for i in range(9):
+        t = (i + 0.5) / 9
+        body += path('M %.1f %.1f L %.1f %.1f L %.1f %.1f Z' % (W * t - 30, gy + 220 * t * (1 - t), W * t + 30, gy + 220 * t * (1 - t),
+                                                               W * t, gy + 220 * t * (1 - t) + 66), cols[i % 4])
+    # the door Grandma is coming through
+    dx = st.x(3.2)
+    body += rect(dx - st.u(1.1), st.y(3.4), st.u(2.2), st.u(5.6), '#8d5a36', 14) + rect(dx - st.u(0.9), st.y(3.2), st.u(1.8), st.u(5.4), '#6d4c41', 6)
+    body += ellipse(dx, st.y(2.6), st.u(0.6), st.u(0.25), '#ffe8a3', ' opacity="0.6"')
+    # the door itself, swung open against the wall
+    body += path('M %.1f %.1f L %.1f %.1f L %.1f %.1f L %.1f %.1f Z' % (dx - st.u(0.9), st.y(3.2), dx - st.u(1.6), st.y(3.6),
+                                                               dx - st.u(1.6), st.y(-2.6), dx - st.u(0.9), st.y(-2.2)), '#b07748')
+    body += circle(dx - st.u(1.45), st.y(0.4), 12, '#f4d35e')
+    # the table with the new cake
+    body += table(st.x(-0.3), st.y(0.35), st.u(3.6), st.u(1.7), top='#f4d8a8', edge='#d7b27d', cloth=('#ffffff', '#ff8fab'))
+    body += st.emoji('party-popper', 1.1, 0.75, 0.8) + st.emoji('wrapped-gift', -1.9, 0.75, 0.8)
+    # the sideboard the drawer belongs to
+    body += rect(st.x(-4.2), st.y(-1.8), st.u(4.0), st.u(1.9), '#a0693d', 16) + rect(st.x(-4.0), st.y(-3.7), st.u(0.35), st.u(0.5), '#6f4428', 6)
+    body += rect(st.x(-0.55), st.y(-3.7), st.u(0.35), st.u(0.5), '#6f4428', 6)
+    inner, defs = card(st, body, defs)
+    L.background = L.write_art('Cake_10_bg', st.w, st.h, inner, defs)
+    L.prop('Cake', round_cake(L, 'new_cake', 2.2, 1.8), -0.3, 1.35, order=4)
+
+    bubble = lily(L, -2.9, -5.5)
+    L.character('Max', sized_emoji('boy', 1.8), -0.4, -5.7)
+    L.character('Biscuit', sized_emoji('dog', 1.5), 1.2, -5.9)
+    L.character('Grandma', sized_emoji('old-woman', 2.1), 3.2, 1.0, order=3)
+    L.prop('Handbag', sized_emoji('handbag', 0.9), 3.85, -0.2, order=4)
+    # the candles wait in the drawer, then fly to the cake when found
+    L.under('Candles', L.write_art('candles', 1.4, 1.0, emoji('candle', 0.45 * U, 0.5 * U, 0.8 * U) + emoji('candle', 0.95 * U, 0.5 * U, 0.8 * U)),
+            -2.2, -2.7, extra=[{'type': 'PathMover', 'trigger': 'Complete', 'points': [v3(-2.2, -2.7), v3(-0.3, 2.55)],
+                                'speed': 4.5, 'ease': 'InOutSine'}])
+    L.piece('Drawer', drawer_front(L, 'drawer', 2.8, 1.3), -2.2, -2.7,
+            [(-1.05, 0.05), (0, 0.28), (1.1, 0.05), (-0.42, -0.32), (0.45, -0.32)], record='EndEpisode', emoji_ref=bubble)
+    L.under('Scarf', sized_emoji('womans-hat', 1.5), 2.5, -2.6)
+    L.piece('Gift', sized_emoji('wrapped-gift', 2.2), 2.5, -2.5,
+            [(0, 0.6), (-0.55, 0), (0.55, 0), (0, -0.6)], emoji_ref=bubble)
+    L.under('PollyHat', L.write_art('polly_party', 1.8, 2.0, emoji('parrot', 0.85 * U, 1.25 * U, 1.15 * U) +
+                                     emoji('musical-notes', 1.2 * U, 0.85 * U, 0.45 * U)), -2.9, 3.9)
+    L.piece('Curtain', cage_cloth(L, 'party_curtain', 1.8, 2.2, '#9d4edd', '#c77dff'), -2.9, 4.0,
+            [(0, 0.5), (-0.45, -0.15), (0.45, -0.15), (0, -0.75)], emoji_ref=bubble)
+    for name, x, y, size, ph in (('BalloonA', 0.9, 4.5, 1.3, 0.0), ('BalloonB', -0.6, 4.9, 1.1, 0.5), ('BalloonC', -3.9, 1.1, 1.2, 0.25)):
+        L.drifter(name, sized_emoji('balloon', size), x, y, order=3, bob=[0.05, 0.14], bobPeriod=2.4 + size, sway=4, swayPeriod=3.1, phase=ph)
+    L.effect('LookAtCake', {'type': 'CameraMove', 'trigger': 'Complete', 'point': [-0.3, 1.6], 'zoom': 0.8,
+                            'moveTime': 0.8, 'delay': 0.6, 'hold': 30})
+    L.finale = (-0.3, 2.0)
+    return L
+
+
 
 def build():
-    levels = [cake_1(), cake_2(), cake_3(), cake_4(), cake_5(), cake_6(), cake_7()]
+    levels = [cake_1(), cake_2(), cake_3(), cake_4(), cake_5(), cake_6(), cake_7(), cake_8(), cake_9(), cake_10()]
     for l in levels:
         l.save()
     save_story(EP, 'Who Ate Grandma\'s Cake?', 'Detective Lily follows the crumbs', levels)

@@ -1,7 +1,7 @@
 # -*- coding: utf-8 -*-
 T = {}  # lang -> (tutorial lines, cake lines) in id order
 TUT_IDS = ['STORY_TITLE', 'STORY_DESCRIPTION', 'TUTORIAL_1_BEGIN', 'TUTORIAL_1_END', 'TUTORIAL_2_BEGIN', 'TUTORIAL_2_END', 'TUTORIAL_3_BEGIN', 'TUTORIAL_3_END']
-CAKE_IDS = ['STORY_TITLE', 'STORY_DESCRIPTION'] + ['CAKE_%d_%s' % (n, p) for n in range(1, 8) for p in ('BEGIN', 'END')]
+CAKE_IDS = ['STORY_TITLE', 'STORY_DESCRIPTION'] + ['CAKE_%d_%s' % (n, p) for n in range(1, 11) for p in ('BEGIN', 'END')]
 
 T['EN'] = ([
     "Little Mia Learns to Look",
@@ -329,13 +329,97 @@ NEW = {
 }
 
 
+# The pantry, the strawberry patch and the party, and the oven's new closing line (the party is now the payoff):
+# (CAKE_7_END, CAKE_8_BEGIN, CAKE_8_END, CAKE_9_BEGIN, CAKE_9_END, CAKE_10_BEGIN, CAKE_10_END).
+MORE = {
+    'EN': ("A brand-new cake, warm from the oven! But Grandma's key is already in the door... _scream_emoji_",
+           "The recipe needs sugar. Grandma hides it where Max would never look. Which jar?",
+           "The spider jar! Full of sugar, not spiders: Grandma knows Max runs from spiders. _smile_emoji_",
+           "Strawberries for the top! But the patch is picked bare. Who is eating them?",
+           "Polly again, beak red with juice! \"Not me!\" she squawks. \"Ask the dog.\" Biscuit just sighs.",
+           "__ep3_grandma__ Grandma is in the hall! A birthday cake without candles? Where are they?",
+           "Candles lit, Polly sings off-key, Biscuit keeps away from the cream. Case closed! Happy birthday, Grandma! __ep3_grandma__"),
+    'FR': ("Un gâteau tout neuf, tout chaud ! Mais la clé de Mamie tourne déjà dans la serrure... _scream_emoji_",
+           "La recette demande du sucre. Mamie le cache là où Max ne regarde jamais. Quel bocal ?",
+           "Le bocal à l'araignée ! Plein de sucre, pas d'araignées : Mamie sait que Max en a une peur bleue. _smile_emoji_",
+           "Des fraises pour le dessus ! Mais le potager est dévalisé. Qui les mange ?",
+           "Encore Polly, le bec tout rouge ! « C'est pas moi ! » crie-t-elle. « Demandez au chien. » Biscuit soupire.",
+           "__ep3_grandma__ Mamie est dans l'entrée ! Un gâteau d'anniversaire sans bougies ? Où sont-elles ?",
+           "Bougies allumées, Polly chante faux, Biscuit reste loin de la crème. Affaire classée ! Joyeux anniversaire, Mamie ! __ep3_grandma__"),
+    'DE': ("Ein ganz neuer Kuchen, noch warm! Aber Omas Schlüssel steckt schon im Schloss ... _scream_emoji_",
+           "Fürs Rezept fehlt Zucker. Oma versteckt ihn dort, wo Max nie nachsieht. In welchem Glas?",
+           "Das Spinnenglas! Voller Zucker, ganz ohne Spinnen: Oma weiß, dass Max vor Spinnen davonläuft. _smile_emoji_",
+           "Erdbeeren obendrauf! Aber das Beet ist leer gefuttert. Wer nascht da?",
+           "Schon wieder Polly, der Schnabel knallrot! „Ich war's nicht!“, krächzt sie. „Fragt den Hund.“ Keks seufzt.",
+           "__ep3_grandma__ Oma ist schon im Flur! Ein Geburtstagskuchen ohne Kerzen? Wo sind sie?",
+           "Die Kerzen brennen, Polly singt schief, Keks bleibt weg von der Sahne. Fall gelöst! Alles Gute, Oma! __ep3_grandma__"),
+    'ES': ("¡Una tarta nueva, recién salida del horno! Pero la llave de la abuela ya suena en la puerta... _scream_emoji_",
+           "La receta pide azúcar. La abuela la esconde donde Max nunca mira. ¿En qué tarro?",
+           "¡El tarro de la araña! Lleno de azúcar, sin arañas: la abuela sabe que Max les tiene pánico. _smile_emoji_",
+           "¡Fresas para decorar! Pero el huerto está pelado. ¿Quién se las come?",
+           "¡Otra vez Polly, con el pico rojo de zumo! «¡Yo no fui!», chilla. «Preguntad al perro». Galleta suspira.",
+           "__ep3_grandma__ ¡La abuela ya está en el pasillo! ¿Una tarta de cumpleaños sin velas? ¿Dónde están?",
+           "Velas encendidas, Polly canta desafinando y Galleta lejos de la nata. ¡Caso cerrado! ¡Feliz cumpleaños, abuela! __ep3_grandma__"),
+    'PT': ("Um bolo novinho, quentinho do forno! Mas a chave da vovó já está na porta... _scream_emoji_",
+           "A receita pede açúcar. A vovó esconde onde o Max nunca olha. Em qual pote?",
+           "O pote da aranha! Cheio de açúcar, nada de aranhas: a vovó sabe que o Max morre de medo delas. _smile_emoji_",
+           "Morangos para enfeitar! Mas a horta foi depenada. Quem está comendo?",
+           "A Polly de novo, com o bico vermelho! \"Não fui eu!\", ela grita. \"Pergunte ao cachorro.\" O Biscoito suspira.",
+           "__ep3_grandma__ A vovó já está no corredor! Um bolo de aniversário sem velas? Onde elas estão?",
+           "Velas acesas, a Polly cantando desafinado e o Biscoito longe do chantili. Caso encerrado! Feliz aniversário, vovó! __ep3_grandma__"),
+    'RU': ("Новый торт, прямо из духовки! Но бабушкин ключ уже поворачивается в замке... _scream_emoji_",
+           "Для рецепта нужен сахар. Бабушка прячет его там, куда Макс никогда не заглянет. В какой банке?",
+           "Банка с пауком! Полна сахара, а не пауков: бабушка знает, что Макс боится пауков. _smile_emoji_",
+           "Клубника для украшения! Но грядка обобрана дочиста. Кто её ест?",
+           "Опять Полли, клюв красный от сока! «Не я!» — кричит она. — «Спросите собаку». Печенька вздыхает.",
+           "__ep3_grandma__ Бабушка уже в прихожей! Торт без свечей? Где же они?",
+           "Свечи горят, Полли фальшиво поёт, Печенька держится подальше от крема. Дело закрыто! С днём рождения, бабушка! __ep3_grandma__"),
+    'VI': ("Một chiếc bánh mới tinh, còn nóng hổi! Nhưng chìa khóa của bà đã tra vào ổ rồi... _scream_emoji_",
+           "Công thức cần đường. Bà giấu đường ở chỗ Max không bao giờ nhìn. Hũ nào đây?",
+           "Hũ có hình con nhện! Đầy đường, chẳng có nhện: bà biết Max sợ nhện nhất. _smile_emoji_",
+           "Cần dâu để trang trí! Nhưng luống dâu bị hái sạch. Ai ăn vụng thế?",
+           "Lại là Polly, mỏ đỏ au nước dâu! \"Không phải tôi!\" nó kêu. \"Hỏi con chó ấy.\" Bánh Quy thở dài.",
+           "__ep3_grandma__ Bà đã vào tới hành lang! Bánh sinh nhật mà không có nến? Nến ở đâu?",
+           "Nến đã thắp, Polly hát lạc giọng, Bánh Quy tránh xa kem. Vụ án khép lại! Chúc mừng sinh nhật bà! __ep3_grandma__"),
+    'JA': ("焼きたての新しいケーキ！でも、おばあちゃんのカギがもうドアに…_scream_emoji_",
+           "レシピには砂糖がいる。おばあちゃんはマックスが絶対見ない所にかくす。どのびん？",
+           "クモのびん！中身はクモじゃなくて砂糖。マックスはクモが大の苦手なの。_smile_emoji_",
+           "ケーキにのせるイチゴ！でも畑はからっぽ。だれが食べてるの？",
+           "またポリー、くちばしが真っ赤！「ワタシじゃない！犬に聞いて」ビスケットはため息。",
+           "__ep3_grandma__ おばあちゃんがろうかに！ろうそくのない誕生日ケーキ？どこにある？",
+           "ろうそくに火、ポリーは音はずれの歌、ビスケットはクリームに近づかない。事件解決！おばあちゃん、おめでとう！__ep3_grandma__"),
+    'KO': ("오븐에서 갓 나온 새 케이크! 그런데 할머니 열쇠가 벌써 문에 꽂혔어요... _scream_emoji_",
+           "레시피에 설탕이 필요해요. 할머니는 맥스가 절대 안 보는 곳에 숨겨요. 어느 병일까요?",
+           "거미 그림 병! 거미 대신 설탕이 가득해요. 맥스가 거미를 무서워하는 걸 할머니는 알거든요. _smile_emoji_",
+           "케이크 위에 올릴 딸기! 그런데 딸기밭이 텅 비었어요. 누가 먹고 있을까요?",
+           "또 폴리예요, 부리가 새빨개요! \"난 아니야! 개한테 물어봐.\" 비스킷은 한숨만 쉬어요.",
+           "__ep3_grandma__ 할머니가 벌써 복도에! 초 없는 생일 케이크라니? 초는 어디 있을까요?",
+           "촛불을 켜고, 폴리는 음정 틀린 노래, 비스킷은 크림에서 멀리. 사건 해결! 할머니, 생신 축하드려요! __ep3_grandma__"),
+    'ZH': ("刚出炉的新蛋糕！可是奶奶的钥匙已经插进门锁了……_scream_emoji_",
+           "食谱需要糖。奶奶把糖藏在麦克斯绝不会看的地方。是哪个罐子？",
+           "画着蜘蛛的罐子！里面是糖，不是蜘蛛：奶奶知道麦克斯最怕蜘蛛。_smile_emoji_",
+           "蛋糕上要放草莓！可是草莓地被摘光了。是谁在偷吃？",
+           "又是波莉，嘴都染红了！“不是我！”它叫道，“去问狗。”饼干只能叹气。",
+           "__ep3_grandma__ 奶奶已经进走廊了！生日蛋糕怎么能没有蜡烛？蜡烛在哪儿？",
+           "蜡烛点亮，波莉跑调地唱歌，饼干离奶油远远的。结案！奶奶，生日快乐！__ep3_grandma__"),
+    'AR': ("كعكة جديدة ساخنة من الفرن! لكن مفتاح الجدة في الباب الآن... _scream_emoji_",
+           "الوصفة تحتاج سكرًا. الجدة تخبئه حيث لا ينظر ماكس أبدًا. أي برطمان؟",
+           "برطمان العنكبوت! مليء بالسكر لا بالعناكب: الجدة تعرف أن ماكس يهرب من العناكب. _smile_emoji_",
+           "فراولة للزينة! لكن الحوض صار فارغًا. من يأكلها؟",
+           "بولي مرة أخرى، ومنقارها أحمر من العصير! تصيح: \"لست أنا! اسألوا الكلب.\" بسكويت يتنهد.",
+           "__ep3_grandma__ الجدة في الممر! كعكة عيد ميلاد بلا شموع؟ أين هي؟",
+           "أُضيئت الشموع، وبولي تغني بنشاز، وبسكويت بعيد عن الكريمة. أُغلقت القضية! عيد ميلاد سعيد يا جدتي! __ep3_grandma__"),
+}
+
+
 def with_new_levels(lang, cake):
     """The seven-level order: the new room after the garden, the hallway, the reading corner, the evening kitchen."""
     c4b, c4e, c5b, c6b, c6e = NEW[lang]
     head = cake[:8]
     hall_end = cake[9]
-    oven = cake[10:12]
-    return head + [c4b, c4e, c5b, hall_end, c6b, c6e] + oven
+    c7e, c8b, c8e, c9b, c9e, c10b, c10e = MORE[lang]
+    oven = [cake[10], c7e]
+    return head + [c4b, c4e, c5b, hall_end, c6b, c6e] + oven + [c8b, c8e, c9b, c9e, c10b, c10e]
 
 
 def build(save_texts):
