@@ -10,7 +10,7 @@ def sized_emoji(name, size_units, flip=False):
     tag = ('%s_%d' % (name, round(size_units * 10))) + ('_l' if flip else '')
     rel = 'Art/Scenes/Props/%s.svg' % tag
     px = size_units * PPU
-    if not os.path.exists(os.path.join(ASSETS, rel)):
+    if not os.path.exists(os.path.join(ROOTS['art'], rel)):
         write(rel, size_units, size_units, emoji(name, px / 2, px / 2, px, flip=flip))
     return rel[:-4]
 
@@ -176,7 +176,7 @@ class Level:
                 'dialogType': 'TOP', 'dialogEnd': dialog_end}
 
     def save(self):
-        p = os.path.join(ASSETS, self.episode, self.name + '.json')
+        p = os.path.join(ROOTS['data'], self.episode, self.name + '.json')
         os.makedirs(os.path.dirname(p), exist_ok=True)
         with open(p, 'w') as f:
             json.dump(self.template(), f, indent=1)
@@ -186,13 +186,13 @@ class Level:
 def save_story(episode, title, description, levels):
     story = {'type': 'EpisodeData', 'title': title, 'description': description, 'path': episode,
              'levels': [l.record() for l in levels]}
-    with open(os.path.join(ASSETS, episode, 'story.json'), 'w') as f:
+    with open(os.path.join(ROOTS['data'], episode, 'story.json'), 'w') as f:
         json.dump(story, f, indent=1)
         f.write('\n')
 
 
 def save_texts(episode, lang, lines):
-    d = os.path.join(ASSETS, episode, 'Logs')
+    d = os.path.join(ROOTS['data'], episode, 'Logs')
     os.makedirs(d, exist_ok=True)
     with open(os.path.join(d, lang + '.txt'), 'w') as f:
         for k, v in lines:

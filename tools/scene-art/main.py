@@ -12,6 +12,8 @@ import sys
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 
 import anims  # noqa: E402
+import cabin  # noqa: E402
+import cabin_texts  # noqa: E402
 import cake  # noqa: E402
 import common  # noqa: E402
 import glasses  # noqa: E402
@@ -28,5 +30,7 @@ cake.build()
 glasses.build()
 texts.build(save_texts)
 glasses_texts.build(save_texts)
+cabin.build()
+cabin_texts.build(save_texts)
 pictures.build()
 print('ok')

@@ -3,6 +3,13 @@ import os, re
 PPU = 101.5
 ASSETS = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)), '..', '..', 'assets'))
 EMOJI = os.path.join(ASSETS, 'Art/Emoji')
+# Where pictures (ART_ROOT) and episode files (DATA_ROOT) are written: the game's assets, or an online episode's
+# source folder (pictures inside it, episode files in content/online/<name>/), see output_to().
+ROOTS = {'art': ASSETS, 'data': ASSETS}
+
+
+def output_to(art_root, data_root):
+    ROOTS['art'], ROOTS['data'] = art_root, data_root
 _uid = [0]
 
 
@@ -40,7 +47,7 @@ def write(rel, w_units, h_units, body, defs=''):
     # gradient ids of the embedded emoji are numbered per picture, so a picture is the same whatever was drawn before it
     _uid[0] = 0
     text, w, h = doc(w_units, h_units, body, defs)
-    path = os.path.join(ASSETS, rel)
+    path = os.path.join(ROOTS['art'], rel)
     os.makedirs(os.path.dirname(path), exist_ok=True)
     with open(path, 'w') as f:
         f.write(text + '\n')

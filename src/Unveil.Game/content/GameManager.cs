@@ -701,7 +701,12 @@ public partial class GameManager : PersistentSingleton<GameManager>
     public void OnPlayEpisodeMusic(string levelPath, string music, bool isEnd)
     {
         var entry = GetCurrentEspConfigData();
-        if (entry is null || entry.Online) return;
+        if (entry is null) return;
+        if (entry.Online)
+        {
+            PlayBundleMusic(isEnd);
+            return;
+        }
         AudioClip? clip = null;
         var levels = currentEpisodeData?.levels;
         if (levels is not null && currentLevel >= 0 && currentLevel < levels.Count && levels[currentLevel] is { } level
@@ -716,6 +721,24 @@ public partial class GameManager : PersistentSingleton<GameManager>
     }
 
     private static readonly string[] AudioExtensions = [".ogg", ".wav"];
+
+    /// <summary>An online episode's music travels in its bundle: "music" while it plays, "end" for its ending (both optional).</summary>
+    private void PlayBundleMusic(bool isEnd)
+    {
+        var bundle = espBundle;
+        if (bundle is null || bundle.isUnloaded) return;
+        var name = isEnd ? "end" : "music";
+        AudioClip? clip = null;
+        foreach (var extension in AudioExtensions)
+        {
+            if (!bundle.Contains(name + extension)) continue;
+            clip = bundle.LoadAsset<AudioClip>(name + extension);
+            break;
+        }
+        if (clip is null || ReferenceEquals(clip, Levelclip)) return;
+        Levelclip = clip;
+        SoundSystem.Instance?.PlayBGM(clip);
+    }
 
     private static AudioClip? LoadClip(string levelPath, string clipName)
     {

@@ -127,15 +127,19 @@ public sealed class MotionEffectTests : IDisposable
         Assert.Equal(2f, a.transform.localScale.X, 4);
     }
 
-    [Fact]
-    public void A_drifting_cloud_wraps_round_its_range()
+    [Theory]
+    [InlineData(1f, 0f, 4.5f, 3f, -4.5f, 3f)]
+    [InlineData(-1f, 0f, -4.5f, 3f, 4.5f, 3f)]
+    [InlineData(0f, -2f, 1f, -7.5f, 1f, 7.5f)]
+    public void A_drifting_picture_wraps_round_its_range(float vx, float vy, float x0, float y0, float x1, float y1)
     {
         var cloud = new SceneObject("Cloud").AddComponent<Drift>();
-        (cloud.bob, cloud.velocity, cloud.wrapFrom, cloud.wrapTo) = (Vector2.Zero, new Vector2(1f, 0f), -5f, 5f);
-        cloud.transform.localPosition = new Vector3(4.5f, 3f, 0f);
+        (cloud.bob, cloud.velocity) = (Vector2.Zero, new Vector2(vx, vy));
+        (cloud.wrapFrom, cloud.wrapTo, cloud.wrapBottom, cloud.wrapTop) = (-5f, 5f, -8.5f, 8.5f);
+        cloud.transform.localPosition = new Vector3(x0, y0, 0f);
         _w.Host.StepSeconds(1f);
-        Assert.Equal(-4.5f, cloud.transform.localPosition.X, 2);
-        Assert.Equal(3f, cloud.transform.localPosition.Y, 4);
+        Assert.Equal(x1, cloud.transform.localPosition.X, 2);
+        Assert.Equal(y1, cloud.transform.localPosition.Y, 2);
     }
 
     [Theory]

@@ -30,6 +30,9 @@ public sealed class Song
     public float Wet { get; init; } = 0.22f;
     public bool WalkingBass { get; init; }
 
+    /// <summary>An online episode's source folder (from the repository root) to write the loop into as "music"; empty: assets/Music.</summary>
+    public string? EpisodeFolder { get; init; }
+
     public int Bars => Chords.Length;
     public float Beat => 60f / Bpm;
     public float LoopSeconds => Bars * 4 * Beat;

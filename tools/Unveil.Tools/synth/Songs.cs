@@ -93,5 +93,25 @@ public static class Songs
         Wet = 0.18f,
     };
 
-    public static IReadOnlyList<Song> All { get; } = [Home, Calm, Mystery, Playful];
+    /// <summary>The snowed-in cabin (an online episode): a slow D major lullaby of bells over warm pads, like snow falling past a lit window.</summary>
+    public static Song Snow { get; } = new()
+    {
+        Name = "EpisodeSnow",
+        Bpm = 84f,
+        Seed = 5,
+        Chords = ["D", "Bm", "G", "A", "D", "F#m", "G", "A7", "Bm", "G", "D", "A", "G", "D", "Em A", "D"],
+        Scale = [2, 4, 6, 7, 9, 11, 1],
+        MelodyVoice = Song.Voice.Bell,
+        ChordVoice = Song.Voice.Pad,
+        BeatStyle = Song.Groove.Gentle,
+        MelodyGain = 0.32f,
+        ChordGain = 0.1f,
+        BassGain = 0.24f,
+        DrumGain = 0.18f,
+        Room = 0.92f,
+        Wet = 0.36f,
+        EpisodeFolder = "content/online/snow_cabin",
+    };
+
+    public static IReadOnlyList<Song> All { get; } = [Home, Calm, Mystery, Playful, Snow];
 }

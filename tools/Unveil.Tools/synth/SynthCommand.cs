@@ -50,7 +50,15 @@ public static class SynthCommand
         {
             if (only is not null && only != song.Name) continue;
             var buffer = MusicRenderer.Render(song);
-            var wav = Path.Combine(music, song.Name + ".wav");
+            var folder = music;
+            var file = song.Name;
+            if (song.EpisodeFolder is { } episode)
+            {
+                folder = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(assets))!, episode);
+                file = "music";
+                Directory.CreateDirectory(folder);
+            }
+            var wav = Path.Combine(folder, file + ".wav");
             WavWriter.Write(wav, buffer.ToPcm16(), 2, StereoBuffer.Rate);
             if (useOgg)
             {
