@@ -15,7 +15,7 @@ public sealed class ContentServerTests : IDisposable
 
     public ContentServerTests()
     {
-        EpisodePacker.Pack(Repo.NightGarden, Path.Combine(_world.Scratch, "site"), PackCommand.DefaultBaseUrl);
+        foreach (var episode in Episodes) EpisodePacker.Pack(Repo.Online(episode), Path.Combine(_world.Scratch, "site"), PackCommand.DefaultBaseUrl);
         _server = new ContentServer(Path.Combine(_world.Scratch, "site"), 0, Repo.Assets, build: 120);
         _server.Start();
     }
@@ -27,35 +27,44 @@ public sealed class ContentServerTests : IDisposable
         _world.Dispose();
     }
 
-    [Fact]
-    public async Task The_served_configuration_lists_the_online_episode_whose_bundle_the_game_downloads_verifies_and_opens()
+    private static readonly string[] Episodes = ["night_garden", "snow_cabin"];
+
+    [Theory]
+    [InlineData("night_garden", 3, false)]
+    [InlineData("snow_cabin", 6, true)]
+    public async Task The_served_configuration_lists_the_online_episode_whose_bundle_the_game_downloads_verifies_and_opens(
+        string name, int levels, bool hasMusic)
     {
         var json = await _http.GetStringAsync(_server.BaseUrl + "config");
         var config = GameConfig.Parse(json)!;
         var manager = _world.Manager;
         manager.ApplyGameConfig(config);
-        var entry = manager.GetEpsConfigDataFromName("night_garden");
-        Assert.NotNull(entry);
-        Assert.True(entry!.Online);
-        Assert.StartsWith(_server.BaseUrl, manager.GetEpisodeBundeData("night_garden")!.link);
+        foreach (var served in Episodes) Assert.True(manager.GetEpsConfigDataFromName(served)?.Online, served);
+        var entry = manager.GetEpsConfigDataFromName(name)!;
+        Assert.StartsWith(_server.BaseUrl, manager.GetEpisodeBundeData(name)!.link);
         Assert.NotNull(manager.GetEpsConfigDataFromName("cake_mystery"));
 
         bool? result = null;
-        manager.RegisterFinishDownloadBundleCallback("night_garden", ok => result = ok);
-        manager.OnDownloadEpisode("night_garden");
+        manager.RegisterFinishDownloadBundleCallback(name, ok => result = ok);
+        manager.OnDownloadEpisode(name);
         Assert.True(_world.StepUntil(() => result is not null));
         Assert.True(result);
-        Assert.True(manager.CheckBundleReadyToUse("night_garden", manager.GetEpisodeBundeData("night_garden")!.md5));
+        Assert.True(manager.CheckBundleReadyToUse(name, manager.GetEpisodeBundeData(name)!.md5));
 
         var opened = false;
-        manager.OpenEpisode(manager.GetEpisodeIndexFromName("night_garden"), () => opened = true);
+        manager.OpenEpisode(manager.GetEpisodeIndexFromName(name), () => opened = true);
         Assert.True(_world.StepUntil(() => opened));
-        Assert.Equal(3, manager.currentEpisodeData!.levels.Count);
+        Assert.Equal(levels, manager.currentEpisodeData!.levels.Count);
+
+        // the episode's music comes out of its bundle; an episode without music leaves the music as it was
+        manager.OnPlayEpisodeMusic(name, manager.currentEpisodeData.levels[0].name, false);
+        Assert.Equal(hasMusic, manager.Levelclip is not null);
+        if (hasMusic) Assert.True(manager.Levelclip!.length > 30f, $"{manager.Levelclip.length} s");
 
         var picture = manager.DownloadEpisodePicture(entry)!;
         Assert.True(_world.StepUntil(() => picture.IsDone));
         Assert.Null(picture.Error);
-        Assert.StartsWith("<svg", File.ReadAllText(GameManager.GetEspImagePath("night_garden_1")));
+        Assert.StartsWith("<svg", File.ReadAllText(GameManager.GetEspImagePath(name + "_1")));
     }
 
     [Fact]

@@ -56,7 +56,11 @@ internal static class Repo
 
     public static string Assets => Path.Combine(Root, "assets");
 
-    public static string NightGarden => Path.Combine(Root, "content", "online", "night_garden");
+    public static string NightGarden => Online("night_garden");
+
+    public static string SnowCabin => Online("snow_cabin");
+
+    public static string Online(string episode) => Path.Combine(Root, "content", "online", episode);
 
     private static string Find()
     {
