@@ -488,7 +488,7 @@ def icon():
     out = [rect(0, 0, W, H, 'url(#isky)')]
     for i in range(22):
         out.append(circle(20 + (i * 149) % 560, 20 + (i * 83) % 380, 3 + i % 3, '#ffffff', ' opacity="%.2f"' % (0.4 + (i % 4) * 0.15)))
-    out.append(circle(470, 120, 46, '#fdf6d8') + circle(470, 120, 70, '#fdf6d8', ' opacity="0.2"'))
+    out.append(circle(120, 130, 46, '#fdf6d8') + circle(120, 130, 70, '#fdf6d8', ' opacity="0.2"'))
     out.append(path('M 0 470 Q 150 380 300 450 T 600 420 L 600 800 L 0 800 Z', '#c7d5ee'))
     out.append(path('M 0 560 Q 180 490 360 550 T 600 530 L 600 800 L 0 800 Z', 'url(#isnow)'))
     # the cabin
@@ -498,7 +498,7 @@ def icon():
     out.append(emoji('evergreen-tree', 90, 420, 190) + emoji('evergreen-tree', 220, 400, 120))
     out.append(emoji('girl', 170, 650, 230))
     out.append(emoji('fox', 440, 660, 190) + emoji('hot-dog', 520, 600, 90, rot=-25))
-    out.append(emoji('snowflake', 80, 120, 50, opacity=0.8) + emoji('snowflake', 300, 200, 40, opacity=0.7) + emoji('snowflake', 560, 300, 44, opacity=0.8))
+    out.append(emoji('snowflake', 480, 150, 50, opacity=0.8) + emoji('snowflake', 300, 200, 40, opacity=0.7) + emoji('snowflake', 560, 300, 44, opacity=0.8))
     svg = ('<svg xmlns="http://www.w3.org/2000/svg" width="%d" height="%d" viewBox="0 0 %d %d"><defs>%s</defs>'
            '<g clip-path="url(#ic)">%s</g></svg>\n' % (W, H, W, H, defs, ''.join(out)))
     with open(os.path.join(SOURCE, EP, 'icon.svg'), 'w') as f:

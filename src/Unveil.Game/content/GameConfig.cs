@@ -30,6 +30,12 @@ public class GameConfig
     public bool showarrow = true;
     public int PercentGift = 20;
 
+    /// <summary>
+    /// When the next episode comes out, as an ISO 8601 date and time with its offset ("2027-01-15T17:00:00Z"): the
+    /// coming-soon tile counts down to it. Empty (or past): the tile counts down a week from the launch.
+    /// </summary>
+    public string comingSoonDate = "";
+
     /// <summary>Every episode the catalogue may list.</summary>
     public List<EpisodeConfigData>? episodesData;
 
@@ -150,6 +156,7 @@ public class GameConfig
         cfgId ??= "localConfig";
         debugCode ??= "";
         discordLink ??= "";
+        comingSoonDate ??= "";
         foreach (var e in episodesData)
         {
             if (e is null) continue;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections;
 using System.Security.Cryptography;
 using Pelmora;
@@ -161,6 +162,15 @@ public partial class GameManager : PersistentSingleton<GameManager>
         showarrow = config.showarrow;
         isShowAds = config.showAds;
         debugCode = config.debugCode ?? "";
+        comingSoonAt = ParseComingSoon(config.comingSoonDate);
+    }
+
+    private static DateTimeOffset? ParseComingSoon(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        if (DateTimeOffset.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out var at)) return at;
+        Logger.Warning($"The configuration's 'comingSoonDate' '{text}' is not a date; the coming-soon tile counts down a week", Tag);
+        return null;
     }
 
     // ---- catalogue ----
@@ -343,14 +353,37 @@ public partial class GameManager : PersistentSingleton<GameManager>
 
     // ---- small state ----
 
+    /// <summary>When the configuration says the next episode comes out; null: no date given.</summary>
+    public DateTimeOffset? comingSoonAt;
+
+    /// <summary>The clock the coming-soon date is measured against (tests set their own).</summary>
+    public Func<DateTimeOffset> utcClock = static () => DateTimeOffset.UtcNow;
+
+    /// <summary>
+    /// Seconds left on the coming-soon countdown. While a configured date lies ahead they are the real time left to
+    /// it and setting them changes nothing (the tile's ticking only reads the clock again); without one, or once it
+    /// has passed, the countdown runs down a week from the launch and starts over.
+    /// </summary>
     public int TimeCommingSoon
     {
         get
         {
+            if (SecondsToComingSoon() is { } left) return left;
             if (TimeComing <= 0) TimeComing = DefaultTimeComing;
             return TimeComing;
         }
-        set => TimeComing = value > 0 ? value : DefaultTimeComing;
+        set
+        {
+            if (SecondsToComingSoon() is not null) return;
+            TimeComing = value > 0 ? value : DefaultTimeComing;
+        }
+    }
+
+    private int? SecondsToComingSoon()
+    {
+        if (comingSoonAt is not { } at) return null;
+        var left = Math.Ceiling((at - utcClock()).TotalSeconds);
+        return left > 0 ? (int)Math.Min(left, int.MaxValue) : null;
     }
 
     /// <summary>Asks for push registration once the player has played far enough, once per run.</summary>

@@ -220,6 +220,43 @@ public sealed class CatalogueTests : IDisposable
     }
 
     [Fact]
+    public void A_configured_release_date_drives_the_coming_soon_countdown_until_it_passes()
+    {
+        var now = new DateTimeOffset(2027, 1, 1, 12, 0, 0, TimeSpan.Zero);
+        Manager.utcClock = () => now;
+        Manager.ApplyGameConfig(new GameConfig
+        {
+            levelsData = [],
+            episodesData = [ManagerWorld.Entry("tutorial")],
+            comingSoonDate = "2027-01-03T13:30:00+01:00",
+        });
+        Assert.Equal(2 * 86400 + 1800, Manager.TimeCommingSoon);
+        Assert.Equal("2D\n00h:30m:00s", EpisodeComingSoon.TimeString(Manager.TimeCommingSoon));
+
+        Manager.TimeCommingSoon -= 1; // the tile's tick: the date decides, not the count
+        Assert.Equal(2 * 86400 + 1800, Manager.TimeCommingSoon);
+        now = now.AddSeconds(1.5);
+        Assert.Equal(2 * 86400 + 1799, Manager.TimeCommingSoon);
+
+        now = new DateTimeOffset(2027, 1, 3, 12, 30, 0, TimeSpan.Zero);
+        Assert.Equal(GameManager.DefaultTimeComing, Manager.TimeCommingSoon);
+        Manager.TimeCommingSoon = 60;
+        Assert.Equal(60, Manager.TimeCommingSoon);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("next tuesday")]
+    public void Without_a_usable_release_date_the_countdown_runs_a_week(string date)
+    {
+        using var log = new LogCapture();
+        Manager.ApplyGameConfig(new GameConfig { levelsData = [], episodesData = [ManagerWorld.Entry("tutorial")], comingSoonDate = date });
+        Assert.Null(Manager.comingSoonAt);
+        Assert.Equal(GameManager.DefaultTimeComing, Manager.TimeCommingSoon);
+        Assert.Equal(date.Length > 0, log.Has(LogType.Warning, "comingSoonDate"));
+    }
+
+    [Fact]
     public void The_state_dump_shows_the_episode_the_coins_and_the_hints_and_a_second_instance_leaves_them()
     {
         _world.Open(2);

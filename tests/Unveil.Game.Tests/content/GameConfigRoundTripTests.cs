@@ -27,6 +27,7 @@ public sealed class GameConfigRoundTripTests : IDisposable
         discordLink = "https://example.org/community",
         showarrow = false,
         PercentGift = 35,
+        comingSoonDate = "2027-02-01T09:00:00Z",
         episodesData =
         [
             new() { EpisodeName = "tutorial", Type = "TUTORIAL", Price = 1, Icon = "tutorial", Version = 3, Online = true, Recommened = true, Name = "First steps" },
