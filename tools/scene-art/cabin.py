@@ -475,7 +475,7 @@ def cabin_6():
             [(-0.55, 0.15), (0.55, 0.15), (-0.4, -0.55), (0.4, -0.55)], emoji_ref=bubble)
     snowfall(L, n=4, top=0.0, bottom=-1.9, seed=3, left=2.1, right=3.7)
     L.effect('ToTheDoor', {'type': 'CameraMove', 'trigger': 'Complete', 'point': [1.8, -0.2], 'zoom': 0.8,
-                           'moveTime': 0.9, 'delay': 0.8, 'hold': 30})
+                           'moveTime': 0.9, 'delay': 0.3, 'hold': 30})
     L.finale = (2.5, -0.8)
     return L
 

@@ -601,7 +601,7 @@ def cake_10():
     for name, x, y, size, ph in (('BalloonA', 0.9, 4.5, 1.3, 0.0), ('BalloonB', -0.6, 4.9, 1.1, 0.5), ('BalloonC', -3.9, 1.1, 1.2, 0.25)):
         L.drifter(name, sized_emoji('balloon', size), x, y, order=3, bob=[0.05, 0.14], bobPeriod=2.4 + size, sway=4, swayPeriod=3.1, phase=ph)
     L.effect('LookAtCake', {'type': 'CameraMove', 'trigger': 'Complete', 'point': [-0.3, 1.6], 'zoom': 0.8,
-                            'moveTime': 0.8, 'delay': 0.6, 'hold': 30})
+                            'moveTime': 0.8, 'delay': 0.2, 'hold': 30})
     L.finale = (-0.3, 2.0)
     return L
 
