@@ -247,7 +247,7 @@ def snowfall(L, n=9, top=7.6, bottom=-7.6, seed=0, left=-4.0, right=4.0):
 
 def cabin_1():
     """A snowy night: Dad dropped the key; his boot prints end at the snow heap by the steps."""
-    L = Level(EP, 'Cabin_1', (0.16, 0.2, 0.4))
+    L = Level(EP, 'Cabin_1', (0.72, 0.8, 0.96))
     st = Stage()
     body, defs = snow_night(st, horizon=1.2)
     body += circle(st.x(-2.8), st.y(6.3), st.u(0.55), '#fdf6d8') + circle(st.x(-2.8), st.y(6.3), st.u(0.85), '#fdf6d8', ' opacity="0.25"')
@@ -406,7 +406,7 @@ def cabin_5():
 
 def cabin_4():
     """The shed: under the old sack, three fox cubs; Mum fox comes back to the door."""
-    L = Level(EP, 'Cabin_4', (0.42, 0.33, 0.3))
+    L = Level(EP, 'Cabin_4', (0.88, 0.78, 0.68))
     st = Stage()
     defs = ''
     body = interior(st, -3.2, wall=('#7a5a45', '#6b4d3a', '#4a3426'), floor=('#5c4033', '#4a3426'))
