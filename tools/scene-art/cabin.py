@@ -420,7 +420,7 @@ def cabin_4():
     L.drifter('Glow', glow, 0.1, 2.9, order=1, bob=[0.0, 0.0], pulse=0.08, pulsePeriod=1.3)
     L.prop('Lantern', sized_emoji('diya-lamp', 0.9), 0.1, 2.7, order=2)
     bubble = nora(L)
-    cubs = L.write_art('fox_cubs', 2.6, 1.8, ''.join(emoji('fox', x * U, 1.05 * U, 0.95 * U, flip=(i == 1)) for i, x in enumerate((0.55, 1.3, 2.05))))
+    cubs = L.write_art('fox_cubs', 2.6, 1.8, ''.join(emoji('fox', x * U, 1.15 * U, 0.8 * U, flip=(i == 1)) for i, x in enumerate((0.75, 1.3, 1.85))))
     L.under('Cubs', cubs, 1.6, -2.55)
     L.piece('OldSack', sack(L, 'old_sack', 2.8, 2.0), 1.6, -2.5,
             [(-0.8, 0.15), (0, 0.45), (0.8, 0.15), (-0.38, -0.5), (0.38, -0.5)], record='CompleteItem', next_level='Cabin_6',
