@@ -23,7 +23,9 @@ public sealed class TextLayout
         public ushort glyph;
         public float advance;   // at size 1; for sprites per unit of height
         public Sprite? sprite;
-        public bool cjk, noBreakBefore, noBreakAfter, rtl, ltr;
+        // cjk: a line may break before or after it (Chinese and Japanese); wide: a CJK-block glyph, Hangul
+        // included, which the kerning pass leaves alone.
+        public bool cjk, wide, noBreakBefore, noBreakAfter, rtl, ltr;
     }
 
     // [start, end) of _order, which holds the line's elements in display order.
@@ -135,7 +137,9 @@ public sealed class TextLayout
                 e.kind = Kind.Glyph;
                 (e.face, e.glyph) = s.font.Resolve(cp);
                 e.advance = e.face.Advance(e.glyph);
-                e.cjk = IsCjk(cp);
+                e.wide = IsCjk(cp);
+                // Korean puts spaces between its words and wraps at them, like Latin text.
+                e.cjk = e.wide && !IsHangul(cp);
                 e.noBreakBefore = NoBreakBefore(cp);
                 e.noBreakAfter = NoBreakAfter(cp);
                 e.rtl = cp is (>= 0x0590 and <= 0x08FF or >= 0xFB1D and <= 0xFDFF or >= 0xFE70 and <= 0xFEFC)
@@ -178,7 +182,7 @@ public sealed class TextLayout
     private bool Kernable(int i, string display)
     {
         ref var e = ref _elements[i];
-        return e.kind is Kind.Glyph or Kind.Space && !e.cjk && !e.rtl && e.glyph != 0 && e.face is not null && display[e.charIndex] != '\t';
+        return e.kind is Kind.Glyph or Kind.Space && !e.wide && !e.rtl && e.glyph != 0 && e.face is not null && display[e.charIndex] != '\t';
     }
 
     private float SizeOf(in Element e, in TextSettings s, float size)
@@ -265,6 +269,8 @@ public sealed class TextLayout
                 if (s.wrap && k > start && e.kind != Kind.Space && x + adv > maxWidth + Epsilon)
                 {
                     end = lastBreak > start ? lastBreak : k;
+                    // A word broken inside still must not start its next line with closing punctuation.
+                    while (lastBreak <= start && end > start + 1 && _elements[reading[end]].noBreakBefore) end--;
                     break;
                 }
                 x += adv;
@@ -365,7 +371,7 @@ public sealed class TextLayout
             var baseline = top - extra * 0.5f - ascent;
             var (a, b) = Trimmed(r);
             var lineWidth = LineWidth(s, size, r);
-            var x = s.horizontal switch
+            var x = AlignmentOf(s, r) switch
             {
                 HorizontalTextAlignment.Center => (w - lineWidth) * 0.5f,
                 HorizontalTextAlignment.Right => w - lineWidth,
@@ -431,9 +437,26 @@ public sealed class TextLayout
         result.fits = widest <= s.size.X + Epsilon && total <= s.size.Y + Epsilon;
     }
 
+    // Left (and the unstretched last line of justified text) means the start of the line: the right edge for a
+    // right-to-left paragraph, unless the label pins its alignment.
+    private static HorizontalTextAlignment AlignmentOf(in TextSettings s, LineRange r)
+    {
+        if (!r.rtl || s.absoluteAlignment) return s.horizontal;
+        return s.horizontal switch
+        {
+            HorizontalTextAlignment.Left => HorizontalTextAlignment.Right,
+            HorizontalTextAlignment.Justified when !r.wrapped => HorizontalTextAlignment.Right,
+            _ => s.horizontal,
+        };
+    }
+
     private static bool IsCjk(int cp) =>
         cp is >= 0x1100 and <= 0x11FF or >= 0x2E80 and <= 0x9FFF or >= 0xAC00 and <= 0xD7AF
             or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFFEF or >= 0x20000 and <= 0x3FFFF;
+
+    private static bool IsHangul(int cp) =>
+        cp is >= 0x1100 and <= 0x11FF or >= 0x3130 and <= 0x318F or >= 0xA960 and <= 0xA97F
+            or >= 0xAC00 and <= 0xD7AF or >= 0xD7B0 and <= 0xD7FF or >= 0xFFA0 and <= 0xFFDC;
 
     // Characters that must not start a line.
     private static bool NoBreakBefore(int cp) => cp switch

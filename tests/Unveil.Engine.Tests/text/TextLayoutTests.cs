@@ -85,13 +85,33 @@ public class TextLayoutTests
         Assert.Equal(expected, Lines(Settings(text, font, width)));
     }
 
-    [Fact]
-    public void Wraps_korean_at_spaces_and_between_syllables()
+    [Theory]
+    // Four syllables fit a line. Korean wraps at its spaces, never between the syllables of a word that fits.
+    [InlineData("그림을 살살 문질러서", new[] { "그림을", "살살", "문질러서" })]
+    [InlineData("점수 120점을 얻었어!", new[] { "점수", "120점을", "얻었어!" })]
+    [InlineData("조각을 찾아요.", new[] { "조각을", "찾아요." })]
+    // A word longer than the line still has to break inside, but not before its closing punctuation.
+    [InlineData("찾아보세요요요", new[] { "찾아보세", "요요요" })]
+    [InlineData("조각을 찾으세요.", new[] { "조각을", "찾으세", "요." })]
+    public void Wraps_korean_at_spaces_like_latin(string text, string[] expected)
     {
         var font = TestFonts.Cjk;
         var width = Width("국", font) * 4 + 0.5f;
-        Assert.Equal(["그림을", "살살 문", "질러서"], Lines(Settings("그림을 살살 문질러서", font, width)));
-        Assert.Equal(["찾아보세", "요!"], Lines(Settings("찾아보세요!", font, width)));
+        Assert.Equal(expected, Lines(Settings(text, font, width)));
+    }
+
+    [Theory]
+    // Closing punctuation never starts a line and opening brackets never end one, in Chinese and Japanese alike.
+    [InlineData("ひとつ、ふたつ。", 3, new[] { "ひと", "つ、ふ", "たつ。" })]
+    [InlineData("本当に？はい！", 3, new[] { "本当", "に？は", "い！" })]
+    [InlineData("他说「好」了", 3, new[] { "他说", "「好」", "了" })]
+    [InlineData("你好「朋友」", 2, new[] { "你好", "「朋", "友」" })]
+    public void Cjk_line_starts_and_ends_follow_the_punctuation_rules(string text, int perLine, string[] expected)
+    {
+        var font = TestFonts.Cjk;
+        var width = Width("国", font) * perLine + 0.5f;
+        var lines = Lines(Settings(text, font, width));
+        Assert.Equal(expected, lines);
     }
 
     [Fact]
