@@ -127,6 +127,42 @@ public class TextLayoutTests
         Assert.Equal([ArabicShaper.Shape("مرحبا"), ArabicShaper.Shape("بكم")], Lines(Settings(ArabicShaper.Shape("مرحبا بكم"), font, narrow)));
     }
 
+    [Theory]
+    [InlineData("لقد وجدت 12 قطعة من 30 قطعة", "أحسنت!")]
+    [InlineData("العب Secret Garden الآن مجانا", "مع 5 مستويات")]
+    [InlineData("المستوى التالي هو رقم 15", "من (20) مستوى")]
+    public void Wrapped_arabic_lines_read_right_to_left_with_numbers_and_latin_kept_in_order(string first, string second)
+    {
+        // Shaping is done per line in the game's display order, so each wrapped line must equal its words shaped alone.
+        var font = TestFonts.Arabic;
+        var width = Width(ArabicShaper.Shape(first), font) + 2;
+        Assert.True(Width(ArabicShaper.Shape(second), font) < width);
+        var r = new TextLayout().Layout(Settings(ArabicShaper.Shape(first + " " + second), font, width));
+        Assert.Equal([ArabicShaper.Shape(first), ArabicShaper.Shape(second)], r.lines.Select(l => l.text));
+    }
+
+    [Theory]
+    [InlineData(HorizontalTextAlignment.Left, false, 1f)]
+    [InlineData(HorizontalTextAlignment.Left, true, 0f)]
+    [InlineData(HorizontalTextAlignment.Center, false, 0.5f)]
+    [InlineData(HorizontalTextAlignment.Right, false, 1f)]
+    [InlineData(HorizontalTextAlignment.Justified, false, 1f)]
+    public void Right_to_left_lines_align_to_their_start_unless_pinned(HorizontalTextAlignment h, bool pinned, float edge)
+    {
+        var font = TestFonts.Arabic;
+        const float width = 700;
+        var text = ArabicShaper.Shape("امسح الصورة بلطف لتكتشف ما يختبئ تحتها ثم اختر القطعة الصحيحة");
+        var r = new TextLayout().Layout(Settings(text, font, width) with { horizontal = h, absoluteAlignment = pinned });
+        Assert.True(r.lines.Count >= 2);
+        var last = r.lines[^1];
+        var lastGlyphs = r.glyphs.Where(g => g.rect.yMin < last.baseline + 5 && g.rect.yMax > last.baseline - 5).ToList();
+        var left = lastGlyphs.Min(g => g.rect.xMin);
+        var right = lastGlyphs.Max(g => g.rect.xMax);
+        Assert.True(right - left < width - 100);
+        var expectedLeft = (width - last.width) * edge;
+        Assert.InRange(left, expectedLeft - 6, expectedLeft + 6);
+    }
+
     [Fact]
     public void Best_fit_picks_the_largest_size_that_fits()
     {
