@@ -29,7 +29,8 @@ public sealed class TextLayout
     }
 
     // [start, end) of _order, which holds the line's elements in display order.
-    private readonly record struct LineRange(int start, int end, bool wrapped, bool rtl);
+    // forced: the line had to end inside a word, no break opportunity fitting it.
+    private readonly record struct LineRange(int start, int end, bool wrapped, bool rtl, bool forced = false);
 
     private const float Epsilon = 0.01f;
 
@@ -222,11 +223,12 @@ public sealed class TextLayout
     }
 
     // Fills _ranges (and _order) with the lines, each in display order.
-    private void BreakLines(in TextSettings s, float size)
+    private void BreakLines(in TextSettings s, float size) => BreakLines(s, size, s.size.X);
+
+    private void BreakLines(in TextSettings s, float size, float maxWidth)
     {
         _ranges.Clear();
         _order.Clear();
-        var maxWidth = s.size.X;
         var p0 = 0;
         while (p0 <= _count)
         {
@@ -261,6 +263,7 @@ public sealed class TextLayout
             var end = len;
             float x = 0;
             var lastBreak = -1;
+            var forced = false;
             while (k < len)
             {
                 ref var e = ref _elements[reading[k]];
@@ -269,6 +272,7 @@ public sealed class TextLayout
                 if (s.wrap && k > start && e.kind != Kind.Space && x + adv > maxWidth + Epsilon)
                 {
                     end = lastBreak > start ? lastBreak : k;
+                    forced = lastBreak <= start;
                     // A word broken inside still must not start its next line with closing punctuation.
                     while (lastBreak <= start && end > start + 1 && _elements[reading[end]].noBreakBefore) end--;
                     break;
@@ -279,7 +283,7 @@ public sealed class TextLayout
             var first = _order.Count;
             for (var i = start; i < end; i++) _order.Add(reading[i]);
             if (rtl) ReverseKeepingLeftToRight(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_order)[first..]);
-            _ranges.Add(new LineRange(first, _order.Count, end < len, rtl));
+            _ranges.Add(new LineRange(first, _order.Count, end < len, rtl, forced));
             k = end;
             wrapped = true;
         }
@@ -343,9 +347,43 @@ public sealed class TextLayout
         return (box, max * f.ascent, box - max * (f.ascent + f.descent));
     }
 
-    private void Emit(in TextSettings s, float size, TextLayoutResult result)
+    // Centred text that wraps is broken at the narrowest width that keeps its number of lines, so a caption's
+    // lines come out even instead of a full line over a lone word (or a lone character and its full stop).
+    private void BreakBalanced(in TextSettings s, float size)
     {
         BreakLines(s, size);
+        if (!s.wrap || s.horizontal != HorizontalTextAlignment.Center || !float.IsFinite(s.size.X)) return;
+        var lines = _ranges.Count;
+        var wrapped = false;
+        float widest = 0;
+        foreach (var r in _ranges)
+        {
+            wrapped |= r.wrapped;
+            widest = Math.Max(widest, LineWidth(s, size, r));
+        }
+        // A word too long for the full width keeps the break it needs there.
+        if (!wrapped || ForcedBreaks() > 0) return;
+        float lo = widest / 2, hi = widest;
+        for (var i = 0; i < 10 && hi - lo > 1f; i++)
+        {
+            var mid = (lo + hi) / 2;
+            BreakLines(s, size, mid);
+            if (_ranges.Count == lines && ForcedBreaks() == 0) hi = mid;
+            else lo = mid;
+        }
+        BreakLines(s, size, hi);
+    }
+
+    private int ForcedBreaks()
+    {
+        var n = 0;
+        foreach (var r in _ranges) if (r.forced) n++;
+        return n;
+    }
+
+    private void Emit(in TextSettings s, float size, TextLayoutResult result)
+    {
+        BreakBalanced(s, size);
         var metrics = new (float box, float ascent, float extra)[_ranges.Count];
         float total = 0, widest = 0;
         for (var i = 0; i < _ranges.Count; i++)

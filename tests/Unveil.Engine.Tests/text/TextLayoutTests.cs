@@ -151,7 +151,7 @@ public class TextLayoutTests
     {
         var font = TestFonts.Arabic;
         const float width = 700;
-        var text = ArabicShaper.Shape("امسح الصورة بلطف لتكتشف ما يختبئ تحتها ثم اختر القطعة الصحيحة");
+        var text = ArabicShaper.Shape("امسح الصورة بلطف لتكتشف ما يختبئ تحتها ثم اختر القطعة الصحيحة\nأحسنت");
         var r = new TextLayout().Layout(Settings(text, font, width) with { horizontal = h, absoluteAlignment = pinned });
         Assert.True(r.lines.Count >= 2);
         var last = r.lines[^1];
@@ -161,6 +161,21 @@ public class TextLayoutTests
         Assert.True(right - left < width - 100);
         var expectedLeft = (width - last.width) * edge;
         Assert.InRange(left, expectedLeft - 6, expectedLeft + 6);
+    }
+
+    [Theory]
+    // Greedy wrapping would leave "う！" and "dog" alone on their last lines.
+    [InlineData("ここをこすって答えを見つけよう！", "ここをこすって答えを見つけよ", new[] { "ここをこすって答", "えを見つけよう！" })]
+    [InlineData("Rub the box gently to find the dog", "Rub the box gently to find the", new[] { "Rub the box gently", "to find the dog" })]
+    // A word longer than the width keeps the break it needs.
+    [InlineData("Mmmmmmmmmmmmmmmm yes", "Mmmmmmmmmmmm", new[] { "Mmmmmmmmmmmm", "mmmm yes" })]
+    public void Centred_wrapped_text_evens_its_lines(string text, string fullLine, string[] expected)
+    {
+        var font = text[0] > 0x3000 ? TestFonts.Cjk : TestFonts.Latin;
+        var width = Width(fullLine, font) + 1;
+        var s = Settings(text, font, width);
+        Assert.Equal(expected.Length, Lines(s).Length);
+        Assert.Equal(expected, Lines(s with { horizontal = HorizontalTextAlignment.Center }));
     }
 
     [Fact]
