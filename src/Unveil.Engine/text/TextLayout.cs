@@ -5,9 +5,10 @@ namespace Unveil.Engine;
 
 /// <summary>
 /// Lays text out into placed glyph and sprite quads: rich text, fallback fonts per character, word wrap at
-/// spaces and between CJK characters (keeping closing punctuation off the start of a line), alignment, line
-/// spacing, best fit and upper-casing. Text holding right-to-left presentation forms (shaped Arabic, already
-/// in display order) is wrapped from its right end so its lines read top to bottom.
+/// spaces (Korean included) and between Chinese and Japanese characters (keeping closing punctuation off the
+/// start of a line and opening brackets off its end), alignment, even lines for centred text, line spacing,
+/// best fit and upper-casing. Text holding right-to-left presentation forms (shaped Arabic, already in display
+/// order) is wrapped from its right end so its lines read top to bottom, and aligned to its start.
 /// The last result is kept: laying out equal settings again does no work.
 /// </summary>
 public sealed class TextLayout
