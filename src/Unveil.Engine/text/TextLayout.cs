@@ -150,9 +150,27 @@ public sealed class TextLayout
             }
             i += used;
         }
+        MarkNumberSigns(display);
         Kern(display);
         return display;
     }
+
+    // Signs touching a number read with it, as the shaper placed them, so wrapping finds the number whole.
+    private void MarkNumberSigns(string display)
+    {
+        for (var i = 0; i < _count; i++)
+        {
+            ref var e = ref _elements[i];
+            if (e.kind != Kind.Glyph || e.ltr || !ArabicShaper.IsNumberSign(display[e.charIndex])) continue;
+            var k = i;
+            while (k < _count && _elements[k].kind == Kind.Glyph && ArabicShaper.IsNumberSign(display[_elements[k].charIndex])) k++;
+            if (i > 0 && IsDigit(display[_elements[i - 1].charIndex]) || k < _count && IsDigit(display[_elements[k].charIndex]))
+                for (var m = i; m < k; m++) _elements[m].ltr = true;
+            i = k - 1;
+        }
+    }
+
+    private static bool IsDigit(char c) => c is >= '0' and <= '9' or >= '\u0660' and <= '\u0669' or >= '\u06F0' and <= '\u06F9';
 
     private float[] _kerned = new float[64];
     private int[] _offsets = new int[64];

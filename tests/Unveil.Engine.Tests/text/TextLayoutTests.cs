@@ -131,6 +131,7 @@ public class TextLayoutTests
     [InlineData("لقد وجدت 12 قطعة من 30 قطعة", "أحسنت!")]
     [InlineData("العب Secret Garden الآن مجانا", "مع 5 مستويات")]
     [InlineData("المستوى التالي هو رقم 15", "من (20) مستوى")]
+    [InlineData("لقد حصلت على خصم 20% اليوم", "وغدا 50%")]
     public void Wrapped_arabic_lines_read_right_to_left_with_numbers_and_latin_kept_in_order(string first, string second)
     {
         // Shaping is done per line in the game's display order, so each wrapped line must equal its words shaped alone.
