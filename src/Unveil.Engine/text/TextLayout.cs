@@ -519,7 +519,8 @@ public sealed class TextLayout
     private static bool NoBreakBefore(int cp) => cp switch
     {
         '、' or '。' or '，' or '．' or '！' or '？' or '」' or '』' or '）' or '〕' or '】' or '〉' or '》' or '：' or '；'
-            or 'ー' or '・' or '…' or '‥' or '〜' or '々'
+            or 'ー' or '・' or '…' or '‥' or '〜' or '々' or '］' or '｝' or '〗' or '〙' or '〛' or '｣' or '｡' or '､'
+            or '‼' or '⁇' or '⁈' or '⁉' or 'ゝ' or 'ゞ' or 'ヽ' or 'ヾ' or 'ヵ' or 'ヶ' or 'ㇰ' or 'ㇱ' or 'ㇲ' or 'ㇳ'
             or 'ぁ' or 'ぃ' or 'ぅ' or 'ぇ' or 'ぉ' or 'っ' or 'ゃ' or 'ゅ' or 'ょ' or 'ゎ'
             or 'ァ' or 'ィ' or 'ゥ' or 'ェ' or 'ォ' or 'ッ' or 'ャ' or 'ュ' or 'ョ' or 'ヮ'
             or '!' or '?' or '.' or ',' or ')' or ']' or '}' or ':' or ';' or '%' or '"' or '\'' or '’' or '”' or '»' => true,
@@ -529,7 +530,8 @@ public sealed class TextLayout
     // Characters that must not end a line.
     private static bool NoBreakAfter(int cp) => cp switch
     {
-        '「' or '『' or '（' or '〔' or '【' or '〈' or '《' or '(' or '[' or '{' or '“' or '‘' or '«' => true,
+        '「' or '『' or '（' or '〔' or '【' or '〈' or '《' or '［' or '｛' or '〖' or '〘' or '〚' or '｢'
+            or '(' or '[' or '{' or '“' or '‘' or '«' => true,
         _ => false,
     };
 }

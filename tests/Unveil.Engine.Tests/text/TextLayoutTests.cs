@@ -106,6 +106,7 @@ public class TextLayoutTests
     [InlineData("本当に？はい！", 3, new[] { "本当", "に？は", "い！" })]
     [InlineData("他说「好」了", 3, new[] { "他说", "「好」", "了" })]
     [InlineData("你好「朋友」", 2, new[] { "你好", "「朋", "友」" })]
+    [InlineData("见了【第二关】", 3, new[] { "见了", "【第二", "关】" })]
     public void Cjk_line_starts_and_ends_follow_the_punctuation_rules(string text, int perLine, string[] expected)
     {
         var font = TestFonts.Cjk;
