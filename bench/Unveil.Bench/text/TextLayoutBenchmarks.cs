@@ -20,6 +20,9 @@ public class TextLayoutBenchmarks
     private string _latin = "";
     private Font _latinFont = null!;
     private TextLayout _kept = null!;
+    private Font _arabicFont = null!;
+    private string _arabicShaped = "";
+    private string _caption = "";
 
     [GlobalSetup]
     public void Setup()
@@ -41,6 +44,17 @@ public class TextLayoutBenchmarks
         _latin = string.Concat(Enumerable.Repeat("Rub the picture gently to find out what is hiding underneath! ", 6));
         _latinFont = Font.FromBytes(_latinBytes, "latin");
         new TextLayout().Layout(new TextSettings(_latin, _latinFont, 50, new Vector2(900, 4000)));
+        using (var zip = System.IO.Compression.ZipFile.OpenRead(Path.Combine(fonts, "Bundles", "ar.zip")))
+        using (var s = zip.GetEntry("notosansarabic-bold.ttf")!.Open())
+        using (var m = new MemoryStream())
+        {
+            s.CopyTo(m);
+            _arabicFont = Font.FromBytes(m.ToArray(), "arabic");
+            _arabicFont.fallbackFonts.Add(_latinFont);
+        }
+        _arabicShaped = ArabicShaper.Shape(_arabic);
+        new TextLayout().Layout(new TextSettings(_arabicShaped, _arabicFont, 50, new Vector2(900, 4000)));
+        _caption = "Mia's kitten is hiding. Where could it be? Rub the box and see what is underneath!";
         _warmFont = NewFont();
         new TextLayout().Layout(Settings(_warmFont));
         _kept = new TextLayout();
@@ -67,6 +81,15 @@ public class TextLayoutBenchmarks
 
     [Benchmark(Description = "Latin paragraph (370 characters), warm layout with kerning")]
     public TextLayoutResult LatinWarmLayout() => new TextLayout().Layout(new TextSettings(_latin, _latinFont, 50, new Vector2(900, 4000)));
+
+    [Benchmark(Description = "Arabic paragraph (4 sentences, shaped), warm layout, right-to-left lines")]
+    public TextLayoutResult ArabicWarmLayout() => new TextLayout().Layout(new TextSettings(_arabicShaped, _arabicFont, 50, new Vector2(900, 4000)));
+
+    [Benchmark(Description = "Centred caption (82 characters, 3 lines), warm layout with even lines")]
+    public TextLayoutResult CentredCaption() => new TextLayout().Layout(new TextSettings(_caption, _latinFont, 50, new Vector2(700, 400))
+    {
+        horizontal = HorizontalTextAlignment.Center,
+    });
 
     [Benchmark(Description = "Arabic shaper, 4 sentences")]
     public string Shape() => ArabicShaper.Shape(_arabic);

@@ -203,6 +203,19 @@ public static class ArabicShaper
         var n = logical.Length;
         for (var i = 0; i < n; i++) dirs[i] = (char)DirectionOf(logical[i], keepWesternDigits);
 
+        // A percent, degree or currency sign touching a number belongs to it: "20%" stays "20%".
+        for (var i = 0; i < n; i++)
+        {
+            if (!IsNumberSign(logical[i]) || (Direction)dirs[i] != Direction.Neutral) continue;
+            var k = i;
+            while (k < n && IsNumberSign(logical[k])) k++;
+            var before = i > 0 && IsDigitOf(logical[i - 1], keepWesternDigits);
+            var after = k < n && IsDigitOf(logical[k], keepWesternDigits);
+            if (before || after)
+                for (var m = i; m < k; m++) dirs[m] = (char)Direction.Ltr;
+            i = k - 1;
+        }
+
         // A neutral belongs to a left-to-right run only when left-to-right text stands on both sides of it.
         var lastStrong = Direction.Rtl;
         for (var i = 0; i < n; i++)
@@ -244,6 +257,13 @@ public static class ArabicShaper
             }
         }
     }
+
+    /// <summary>Signs that take the direction of the number they touch (percent, per mille, degree, currency, number sign).</summary>
+    internal static bool IsNumberSign(int c) =>
+        c is '%' or '\u2030' or '\u2031' or '\u066A' or '\u00B0' or '#' or '$' or '\u00A2' or '\u00A3' or '\u00A5' or '\u20AC';
+
+    private static bool IsDigitOf(char c, bool keepWesternDigits) =>
+        c is >= '0' and <= '9' && keepWesternDigits || c is >= '\u0660' and <= '\u0669' or >= '\u06F0' and <= '\u06F9';
 
     private static Direction DirectionOf(char c, bool keepWesternDigits)
     {

@@ -5,6 +5,6 @@ public enum HorizontalTextAlignment
     Left,
     Center,
     Right,
-    /// <summary>Wrapped lines stretched to the full width at their spaces; last lines stay left.</summary>
+    /// <summary>Wrapped lines stretched to the full width at their spaces; last lines stay at the start.</summary>
     Justified,
 }

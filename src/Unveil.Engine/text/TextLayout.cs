@@ -5,9 +5,10 @@ namespace Unveil.Engine;
 
 /// <summary>
 /// Lays text out into placed glyph and sprite quads: rich text, fallback fonts per character, word wrap at
-/// spaces and between CJK characters (keeping closing punctuation off the start of a line), alignment, line
-/// spacing, best fit and upper-casing. Text holding right-to-left presentation forms (shaped Arabic, already
-/// in display order) is wrapped from its right end so its lines read top to bottom.
+/// spaces (Korean included) and between Chinese and Japanese characters (keeping closing punctuation off the
+/// start of a line and opening brackets off its end), alignment, even lines for centred text, line spacing,
+/// best fit and upper-casing. Text holding right-to-left presentation forms (shaped Arabic, already in display
+/// order) is wrapped from its right end so its lines read top to bottom, and aligned to its start.
 /// The last result is kept: laying out equal settings again does no work.
 /// </summary>
 public sealed class TextLayout
@@ -23,11 +24,14 @@ public sealed class TextLayout
         public ushort glyph;
         public float advance;   // at size 1; for sprites per unit of height
         public Sprite? sprite;
-        public bool cjk, noBreakBefore, noBreakAfter, rtl, ltr;
+        // cjk: a line may break before or after it (Chinese and Japanese); wide: a CJK-block glyph, Hangul
+        // included, which the kerning pass leaves alone.
+        public bool cjk, wide, noBreakBefore, noBreakAfter, rtl, ltr;
     }
 
     // [start, end) of _order, which holds the line's elements in display order.
-    private readonly record struct LineRange(int start, int end, bool wrapped, bool rtl);
+    // forced: the line had to end inside a word, no break opportunity fitting it.
+    private readonly record struct LineRange(int start, int end, bool wrapped, bool rtl, bool forced = false);
 
     private const float Epsilon = 0.01f;
 
@@ -135,7 +139,9 @@ public sealed class TextLayout
                 e.kind = Kind.Glyph;
                 (e.face, e.glyph) = s.font.Resolve(cp);
                 e.advance = e.face.Advance(e.glyph);
-                e.cjk = IsCjk(cp);
+                e.wide = IsCjk(cp);
+                // Korean puts spaces between its words and wraps at them, like Latin text.
+                e.cjk = e.wide && !IsHangul(cp);
                 e.noBreakBefore = NoBreakBefore(cp);
                 e.noBreakAfter = NoBreakAfter(cp);
                 e.rtl = cp is (>= 0x0590 and <= 0x08FF or >= 0xFB1D and <= 0xFDFF or >= 0xFE70 and <= 0xFEFC)
@@ -144,9 +150,27 @@ public sealed class TextLayout
             }
             i += used;
         }
+        MarkNumberSigns(display);
         Kern(display);
         return display;
     }
+
+    // Signs touching a number read with it, as the shaper placed them, so wrapping finds the number whole.
+    private void MarkNumberSigns(string display)
+    {
+        for (var i = 0; i < _count; i++)
+        {
+            ref var e = ref _elements[i];
+            if (e.kind != Kind.Glyph || e.ltr || !ArabicShaper.IsNumberSign(display[e.charIndex])) continue;
+            var k = i;
+            while (k < _count && _elements[k].kind == Kind.Glyph && ArabicShaper.IsNumberSign(display[_elements[k].charIndex])) k++;
+            if (i > 0 && IsDigit(display[_elements[i - 1].charIndex]) || k < _count && IsDigit(display[_elements[k].charIndex]))
+                for (var m = i; m < k; m++) _elements[m].ltr = true;
+            i = k - 1;
+        }
+    }
+
+    private static bool IsDigit(char c) => c is >= '0' and <= '9' or >= '\u0660' and <= '\u0669' or >= '\u06F0' and <= '\u06F9';
 
     private float[] _kerned = new float[64];
     private int[] _offsets = new int[64];
@@ -178,7 +202,7 @@ public sealed class TextLayout
     private bool Kernable(int i, string display)
     {
         ref var e = ref _elements[i];
-        return e.kind is Kind.Glyph or Kind.Space && !e.cjk && !e.rtl && e.glyph != 0 && e.face is not null && display[e.charIndex] != '\t';
+        return e.kind is Kind.Glyph or Kind.Space && !e.wide && !e.rtl && e.glyph != 0 && e.face is not null && display[e.charIndex] != '\t';
     }
 
     private float SizeOf(in Element e, in TextSettings s, float size)
@@ -218,11 +242,12 @@ public sealed class TextLayout
     }
 
     // Fills _ranges (and _order) with the lines, each in display order.
-    private void BreakLines(in TextSettings s, float size)
+    private void BreakLines(in TextSettings s, float size) => BreakLines(s, size, s.size.X);
+
+    private void BreakLines(in TextSettings s, float size, float maxWidth)
     {
         _ranges.Clear();
         _order.Clear();
-        var maxWidth = s.size.X;
         var p0 = 0;
         while (p0 <= _count)
         {
@@ -257,6 +282,7 @@ public sealed class TextLayout
             var end = len;
             float x = 0;
             var lastBreak = -1;
+            var forced = false;
             while (k < len)
             {
                 ref var e = ref _elements[reading[k]];
@@ -265,6 +291,9 @@ public sealed class TextLayout
                 if (s.wrap && k > start && e.kind != Kind.Space && x + adv > maxWidth + Epsilon)
                 {
                     end = lastBreak > start ? lastBreak : k;
+                    forced = lastBreak <= start;
+                    // A word broken inside still must not start its next line with closing punctuation.
+                    while (lastBreak <= start && end > start + 1 && _elements[reading[end]].noBreakBefore) end--;
                     break;
                 }
                 x += adv;
@@ -273,7 +302,7 @@ public sealed class TextLayout
             var first = _order.Count;
             for (var i = start; i < end; i++) _order.Add(reading[i]);
             if (rtl) ReverseKeepingLeftToRight(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_order)[first..]);
-            _ranges.Add(new LineRange(first, _order.Count, end < len, rtl));
+            _ranges.Add(new LineRange(first, _order.Count, end < len, rtl, forced));
             k = end;
             wrapped = true;
         }
@@ -337,9 +366,43 @@ public sealed class TextLayout
         return (box, max * f.ascent, box - max * (f.ascent + f.descent));
     }
 
-    private void Emit(in TextSettings s, float size, TextLayoutResult result)
+    // Centred text that wraps is broken at the narrowest width that keeps its number of lines, so a caption's
+    // lines come out even instead of a full line over a lone word (or a lone character and its full stop).
+    private void BreakBalanced(in TextSettings s, float size)
     {
         BreakLines(s, size);
+        if (!s.wrap || s.horizontal != HorizontalTextAlignment.Center || !float.IsFinite(s.size.X)) return;
+        var lines = _ranges.Count;
+        var wrapped = false;
+        float widest = 0;
+        foreach (var r in _ranges)
+        {
+            wrapped |= r.wrapped;
+            widest = Math.Max(widest, LineWidth(s, size, r));
+        }
+        // A word too long for the full width keeps the break it needs there.
+        if (!wrapped || ForcedBreaks() > 0) return;
+        float lo = widest / 2, hi = widest;
+        for (var i = 0; i < 10 && hi - lo > 1f; i++)
+        {
+            var mid = (lo + hi) / 2;
+            BreakLines(s, size, mid);
+            if (_ranges.Count == lines && ForcedBreaks() == 0) hi = mid;
+            else lo = mid;
+        }
+        BreakLines(s, size, hi);
+    }
+
+    private int ForcedBreaks()
+    {
+        var n = 0;
+        foreach (var r in _ranges) if (r.forced) n++;
+        return n;
+    }
+
+    private void Emit(in TextSettings s, float size, TextLayoutResult result)
+    {
+        BreakBalanced(s, size);
         var metrics = new (float box, float ascent, float extra)[_ranges.Count];
         float total = 0, widest = 0;
         for (var i = 0; i < _ranges.Count; i++)
@@ -365,7 +428,7 @@ public sealed class TextLayout
             var baseline = top - extra * 0.5f - ascent;
             var (a, b) = Trimmed(r);
             var lineWidth = LineWidth(s, size, r);
-            var x = s.horizontal switch
+            var x = AlignmentOf(s, r) switch
             {
                 HorizontalTextAlignment.Center => (w - lineWidth) * 0.5f,
                 HorizontalTextAlignment.Right => w - lineWidth,
@@ -431,15 +494,33 @@ public sealed class TextLayout
         result.fits = widest <= s.size.X + Epsilon && total <= s.size.Y + Epsilon;
     }
 
+    // Left (and the unstretched last line of justified text) means the start of the line: the right edge for a
+    // right-to-left paragraph, unless the label pins its alignment.
+    private static HorizontalTextAlignment AlignmentOf(in TextSettings s, LineRange r)
+    {
+        if (!r.rtl || s.absoluteAlignment) return s.horizontal;
+        return s.horizontal switch
+        {
+            HorizontalTextAlignment.Left => HorizontalTextAlignment.Right,
+            HorizontalTextAlignment.Justified when !r.wrapped => HorizontalTextAlignment.Right,
+            _ => s.horizontal,
+        };
+    }
+
     private static bool IsCjk(int cp) =>
         cp is >= 0x1100 and <= 0x11FF or >= 0x2E80 and <= 0x9FFF or >= 0xAC00 and <= 0xD7AF
             or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFFEF or >= 0x20000 and <= 0x3FFFF;
+
+    private static bool IsHangul(int cp) =>
+        cp is >= 0x1100 and <= 0x11FF or >= 0x3130 and <= 0x318F or >= 0xA960 and <= 0xA97F
+            or >= 0xAC00 and <= 0xD7AF or >= 0xD7B0 and <= 0xD7FF or >= 0xFFA0 and <= 0xFFDC;
 
     // Characters that must not start a line.
     private static bool NoBreakBefore(int cp) => cp switch
     {
         '、' or '。' or '，' or '．' or '！' or '？' or '」' or '』' or '）' or '〕' or '】' or '〉' or '》' or '：' or '；'
-            or 'ー' or '・' or '…' or '‥' or '〜' or '々'
+            or 'ー' or '・' or '…' or '‥' or '〜' or '々' or '］' or '｝' or '〗' or '〙' or '〛' or '｣' or '｡' or '､'
+            or '‼' or '⁇' or '⁈' or '⁉' or 'ゝ' or 'ゞ' or 'ヽ' or 'ヾ' or 'ヵ' or 'ヶ' or 'ㇰ' or 'ㇱ' or 'ㇲ' or 'ㇳ'
             or 'ぁ' or 'ぃ' or 'ぅ' or 'ぇ' or 'ぉ' or 'っ' or 'ゃ' or 'ゅ' or 'ょ' or 'ゎ'
             or 'ァ' or 'ィ' or 'ゥ' or 'ェ' or 'ォ' or 'ッ' or 'ャ' or 'ュ' or 'ョ' or 'ヮ'
             or '!' or '?' or '.' or ',' or ')' or ']' or '}' or ':' or ';' or '%' or '"' or '\'' or '’' or '”' or '»' => true,
@@ -449,7 +530,8 @@ public sealed class TextLayout
     // Characters that must not end a line.
     private static bool NoBreakAfter(int cp) => cp switch
     {
-        '「' or '『' or '（' or '〔' or '【' or '〈' or '《' or '(' or '[' or '{' or '“' or '‘' or '«' => true,
+        '「' or '『' or '（' or '〔' or '【' or '〈' or '《' or '［' or '｛' or '〖' or '〘' or '〚' or '｢'
+            or '(' or '[' or '{' or '“' or '‘' or '«' => true,
         _ => false,
     };
 }

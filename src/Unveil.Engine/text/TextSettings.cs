@@ -23,7 +23,12 @@ public record struct TextSettings
     /// <summary>The rectangle to fill (width, height); glyphs are placed from (0, 0) at its lower left, y up.</summary>
     public Vector2 size;
 
+    /// <summary><see cref="HorizontalTextAlignment.Left"/> is the start of a line, the right edge in a right-to-left
+    /// paragraph, unless <see cref="absoluteAlignment"/> is set.</summary>
     public HorizontalTextAlignment horizontal;
+
+    /// <summary>Keeps <see cref="horizontal"/> as it stands for right-to-left paragraphs too.</summary>
+    public bool absoluteAlignment;
     public VerticalTextAlignment vertical;
 
     /// <summary>Multiplies the font's distance between baselines.</summary>

@@ -22,6 +22,9 @@ public class WorldText : Component, ICameraRenderable
     public Vector2 pivot = new(0.5f, 0.5f);
 
     public HorizontalTextAlignment alignment = HorizontalTextAlignment.Center;
+
+    /// <summary>Left stays left for right-to-left text too (by default it means the start of the line, the right edge there).</summary>
+    public bool absoluteAlignment;
     public VerticalTextAlignment verticalAlignment = VerticalTextAlignment.Middle;
     public float lineSpacing = 1f;
     public bool wrapping = true;
@@ -81,6 +84,7 @@ public class WorldText : Component, ICameraRenderable
         return _layout.Layout(new TextSettings(text ?? "", f, fontSize, size)
         {
             horizontal = alignment,
+            absoluteAlignment = absoluteAlignment,
             vertical = verticalAlignment,
             lineSpacing = lineSpacing,
             wrap = wrapping,

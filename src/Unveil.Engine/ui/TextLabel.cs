@@ -17,6 +17,9 @@ public class TextLabel : Graphic
 
     public float fontSize = 50f;
     public HorizontalTextAlignment alignment = HorizontalTextAlignment.Left;
+
+    /// <summary>Left stays left for right-to-left text too (by default it means the start of the line, the right edge there).</summary>
+    public bool absoluteAlignment;
     public VerticalTextAlignment verticalAlignment = VerticalTextAlignment.Top;
     public float lineSpacing = 1f;
     public bool wrapping = true;
@@ -78,6 +81,7 @@ public class TextLabel : Graphic
     private TextSettings Settings(Font f, Vector2 size, float pixelScale) => new(text ?? "", f, fontSize, size)
     {
         horizontal = alignment,
+        absoluteAlignment = absoluteAlignment,
         vertical = verticalAlignment,
         lineSpacing = lineSpacing,
         wrap = wrapping,

@@ -26,6 +26,9 @@ public class ArabicShaperTests
         { "(مرحبا)", "(\uFE8E\uFE92\uFEA3\uFEAE\uFEE3)" },
         { "مرحبا\nلا", "\uFE8E\uFE92\uFEA3\uFEAE\uFEE3\n\uFEFB" },
         { "الساعة 10:30", "10:30 \uFE94\uFECB\uFE8E\uFEB4\uFEDF\uFE8D" },
+        // a percent or currency sign stays on its side of the number
+        { "خصم 20% اليوم", "\uFEE1\uFEEE\uFEF4\uFEDF\uFE8D 20% \uFEE2\uFEBC\uFEA7" },
+        { "السعر $5", "$5 \uFEAE\uFECC\uFEB4\uFEDF\uFE8D" },
         { "", "" },
         { "Hello 2024!", "Hello 2024!" },
     };

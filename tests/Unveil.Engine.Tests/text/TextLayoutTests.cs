@@ -85,13 +85,34 @@ public class TextLayoutTests
         Assert.Equal(expected, Lines(Settings(text, font, width)));
     }
 
-    [Fact]
-    public void Wraps_korean_at_spaces_and_between_syllables()
+    [Theory]
+    // Four syllables fit a line. Korean wraps at its spaces, never between the syllables of a word that fits.
+    [InlineData("그림을 살살 문질러서", new[] { "그림을", "살살", "문질러서" })]
+    [InlineData("점수 120점을 얻었어!", new[] { "점수", "120점을", "얻었어!" })]
+    [InlineData("조각을 찾아요.", new[] { "조각을", "찾아요." })]
+    // A word longer than the line still has to break inside, but not before its closing punctuation.
+    [InlineData("찾아보세요요요", new[] { "찾아보세", "요요요" })]
+    [InlineData("조각을 찾으세요.", new[] { "조각을", "찾으세", "요." })]
+    public void Wraps_korean_at_spaces_like_latin(string text, string[] expected)
     {
         var font = TestFonts.Cjk;
         var width = Width("국", font) * 4 + 0.5f;
-        Assert.Equal(["그림을", "살살 문", "질러서"], Lines(Settings("그림을 살살 문질러서", font, width)));
-        Assert.Equal(["찾아보세", "요!"], Lines(Settings("찾아보세요!", font, width)));
+        Assert.Equal(expected, Lines(Settings(text, font, width)));
+    }
+
+    [Theory]
+    // Closing punctuation never starts a line and opening brackets never end one, in Chinese and Japanese alike.
+    [InlineData("ひとつ、ふたつ。", 3, new[] { "ひと", "つ、ふ", "たつ。" })]
+    [InlineData("本当に？はい！", 3, new[] { "本当", "に？は", "い！" })]
+    [InlineData("他说「好」了", 3, new[] { "他说", "「好」", "了" })]
+    [InlineData("你好「朋友」", 2, new[] { "你好", "「朋", "友」" })]
+    [InlineData("见了【第二关】", 3, new[] { "见了", "【第二", "关】" })]
+    public void Cjk_line_starts_and_ends_follow_the_punctuation_rules(string text, int perLine, string[] expected)
+    {
+        var font = TestFonts.Cjk;
+        var width = Width("国", font) * perLine + 0.5f;
+        var lines = Lines(Settings(text, font, width));
+        Assert.Equal(expected, lines);
     }
 
     [Fact]
@@ -105,6 +126,58 @@ public class TextLayoutTests
         Assert.Equal(["Secret \uFEF2\uFED3", "Garden"], Lines(Settings(shaped, font, width)));
         var narrow = Width(ArabicShaper.Shape("مرحبا"), font) + 2;
         Assert.Equal([ArabicShaper.Shape("مرحبا"), ArabicShaper.Shape("بكم")], Lines(Settings(ArabicShaper.Shape("مرحبا بكم"), font, narrow)));
+    }
+
+    [Theory]
+    [InlineData("لقد وجدت 12 قطعة من 30 قطعة", "أحسنت!")]
+    [InlineData("العب Secret Garden الآن مجانا", "مع 5 مستويات")]
+    [InlineData("المستوى التالي هو رقم 15", "من (20) مستوى")]
+    [InlineData("لقد حصلت على خصم 20% اليوم", "وغدا 50%")]
+    public void Wrapped_arabic_lines_read_right_to_left_with_numbers_and_latin_kept_in_order(string first, string second)
+    {
+        // Shaping is done per line in the game's display order, so each wrapped line must equal its words shaped alone.
+        var font = TestFonts.Arabic;
+        var width = Width(ArabicShaper.Shape(first), font) + 2;
+        Assert.True(Width(ArabicShaper.Shape(second), font) < width);
+        var r = new TextLayout().Layout(Settings(ArabicShaper.Shape(first + " " + second), font, width));
+        Assert.Equal([ArabicShaper.Shape(first), ArabicShaper.Shape(second)], r.lines.Select(l => l.text));
+    }
+
+    [Theory]
+    [InlineData(HorizontalTextAlignment.Left, false, 1f)]
+    [InlineData(HorizontalTextAlignment.Left, true, 0f)]
+    [InlineData(HorizontalTextAlignment.Center, false, 0.5f)]
+    [InlineData(HorizontalTextAlignment.Right, false, 1f)]
+    [InlineData(HorizontalTextAlignment.Justified, false, 1f)]
+    public void Right_to_left_lines_align_to_their_start_unless_pinned(HorizontalTextAlignment h, bool pinned, float edge)
+    {
+        var font = TestFonts.Arabic;
+        const float width = 700;
+        var text = ArabicShaper.Shape("امسح الصورة بلطف لتكتشف ما يختبئ تحتها ثم اختر القطعة الصحيحة\nأحسنت");
+        var r = new TextLayout().Layout(Settings(text, font, width) with { horizontal = h, absoluteAlignment = pinned });
+        Assert.True(r.lines.Count >= 2);
+        var last = r.lines[^1];
+        var lastGlyphs = r.glyphs.Where(g => g.rect.yMin < last.baseline + 5 && g.rect.yMax > last.baseline - 5).ToList();
+        var left = lastGlyphs.Min(g => g.rect.xMin);
+        var right = lastGlyphs.Max(g => g.rect.xMax);
+        Assert.True(right - left < width - 100);
+        var expectedLeft = (width - last.width) * edge;
+        Assert.InRange(left, expectedLeft - 6, expectedLeft + 6);
+    }
+
+    [Theory]
+    // Greedy wrapping would leave "う！" and "dog" alone on their last lines.
+    [InlineData("ここをこすって答えを見つけよう！", "ここをこすって答えを見つけよ", new[] { "ここをこすって答", "えを見つけよう！" })]
+    [InlineData("Rub the box gently to find the dog", "Rub the box gently to find the", new[] { "Rub the box gently", "to find the dog" })]
+    // A word longer than the width keeps the break it needs.
+    [InlineData("Mmmmmmmmmmmmmmmm yes", "Mmmmmmmmmmmm", new[] { "Mmmmmmmmmmmm", "mmmm yes" })]
+    public void Centred_wrapped_text_evens_its_lines(string text, string fullLine, string[] expected)
+    {
+        var font = text[0] > 0x3000 ? TestFonts.Cjk : TestFonts.Latin;
+        var width = Width(fullLine, font) + 1;
+        var s = Settings(text, font, width);
+        Assert.Equal(expected.Length, Lines(s).Length);
+        Assert.Equal(expected, Lines(s with { horizontal = HorizontalTextAlignment.Center }));
     }
 
     [Fact]

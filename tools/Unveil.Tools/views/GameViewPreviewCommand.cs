@@ -6,10 +6,11 @@ using Unveil.Engine.Raylib;
 namespace Unveil.Tools.Views;
 
 /// <summary>
-/// gameview preview [--show caption|hidden|card|card-done|none] [--text T] [--dialog LEFT|RIGHT|TOP] [--language XX]
+/// gameview preview [--show caption|hidden|card|card-done|none] [--text T | --text-id ID] [--dialog LEFT|RIGHT|TOP] [--language XX]
 /// [--wait SECONDS] [--size WxH] [--assets DIR] --out FILE.png: starts the game on a fresh in-memory store (so the
 /// boot opens the tutorial in the game view), waits until its first level is being played, then shows the caption
-/// with <c>--text</c> (emoji placeholders allowed), the hidden-item panel, or the sponsor card (counting, or with
+/// with <c>--text</c> (emoji placeholders allowed) or the running episode's text <c>--text-id</c> as a level shows it
+/// (shaped in Arabic), the hidden-item panel, or the sponsor card (counting, or with
 /// its countdown over), and saves a screenshot <c>--wait</c> seconds later. Run it under Xvfb.
 /// </summary>
 public static class GameViewPreviewCommand
@@ -68,6 +69,7 @@ public static class GameViewPreviewCommand
             switch (show)
             {
                 case "caption":
+                    if (Option(args, "--text-id") is { } id && GameManager.Instance is { } manager) text = manager.GetTextWithID(id);
                     view.SetDialogText(GameManager.ReplaceEmoji(text));
                     view.OnShowDialog(dialog, default, true);
                     view.isOff = false;
