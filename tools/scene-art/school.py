@@ -346,7 +346,8 @@ def school_2():
     # the glitter trail from the right into the hall, ending at the left locker
     pts = [(4.6, -3.6), (3.8, -3.2), (3.0, -3.4), (2.2, -3.0), (1.4, -3.2), (0.6, -2.7), (-0.3, -2.9), (-1.2, -2.3), (-2.0, -2.2), (-2.6, -1.7)]
     for i, (x, y) in enumerate(pts):
-        body += glitter(st.x(x), st.y(y), 34, n=6, seed=40 + i)
+        body += glitter(st.x(x), st.y(y), 46, n=11, seed=40 + i)
+        body += ellipse(st.x(x), st.y(y), 50, 14, PURPLE_L, ' opacity="0.25"')
     body += st.emoji('sparkles', -2.4, -1.75, 0.5)
     body += st.emoji('potted-plant', 3.6, -1.6, 1.0)
     finish(L, st, 'School_2_bg', body, defs)
@@ -406,8 +407,9 @@ def school_3():
     L.under('Salad', sized_emoji('green-salad', 1.3), -2.5, 1.2)
     L.piece('LeftTray', cloche(L, 'tray_cover', 2.0, 1.7), -2.5, 1.2, TRAY_POINTS, emoji_ref=bubble)
     glove = L.write_art('fries_glove', 2.0, 1.7, plate(1.0 * U, 1.2 * U, 0.8 * U) + emoji('french-fries', 0.8 * U, 0.95 * U, 0.8 * U) +
-                        path('M %.1f %.1f q 20 -40 40 -10 q 10 -40 30 -6 q 14 -30 28 4 q 20 -14 18 20 q -6 40 -60 44 q -50 -4 -56 -52 Z' % (1.25 * U, 1.2 * U), PURPLE) +
-                        glitter(1.45 * U, 1.15 * U, 30, n=8, seed=5, colors=('#e0aaff', '#ffffff')))
+                        '<g transform="translate(%.1f %.1f) scale(0.75)">' % (1.12 * U, 1.18 * U) +
+                        path('M 0 0 q 20 -40 40 -10 q 10 -40 30 -6 q 14 -30 28 4 q 20 -14 18 20 q -6 40 -60 44 q -50 -4 -56 -52 Z', PURPLE) + '</g>' +
+                        glitter(1.32 * U, 1.15 * U, 24, n=8, seed=5, colors=('#e0aaff', '#ffffff')))
     L.under('FriesAndGlove', glove, 2.4, 1.2)
     L.piece('RightTray', cloche(L, 'tray_cover', 2.0, 1.7), 2.4, 1.2,
             TRAY_POINTS, record='CompleteItem', next_level='School_5', emoji_ref=bubble)
@@ -416,9 +418,9 @@ def school_3():
             TRAY_POINTS, emoji_ref=bubble)
     hatch = L.write_art('hatch_open', 3.4, 2.2, rect(6, 6, 3.4 * U - 12, 2.2 * U - 12, '#432818', 12) + emoji('woman-cook', 1.7 * U, 1.25 * U, 1.9 * U) +
                         rect(6, 6, 3.4 * U - 12, 36, '#adb5bd', 10))
+    L.under('Cook', hatch, 0.0, 4.3)
     L.piece('Hatch', shutter(L, 'hatch_shutter', 3.4, 2.2), 0.0, 4.3,
-            [(-0.9, 0.35), (0, 0.35), (0.9, 0.35), (-0.45, -0.4), (0.45, -0.4)], record='NormalItem',
-            end_object=('Open', hatch, 0, 0, 25))
+            [(-0.9, 0.35), (0, 0.35), (0.9, 0.35), (-0.45, -0.4), (0.45, -0.4)], record='NormalItem')
     L.finale = (2.4, 1.2)
     return L
 
@@ -564,7 +566,7 @@ def school_7():
     body += rect(st.x(-0.8), st.y(4.8), st.u(2.0), st.u(2.4), '#6d6875', 30) + rect(st.x(-0.6), st.y(2.4), 16, st.u(1.6), '#495057') + rect(st.x(1.0), st.y(2.4), 16, st.u(1.6), '#495057')
     body += rect(st.x(3.0), st.y(3.2), st.u(0.9), st.u(2.4), '#9c6644', 6)
     # pigeons, all staring at the tarp
-    for (x, y, flip) in ((-0.2, 5.0, False), (0.5, 5.05, False), (3.45, 3.5, True), (-1.2, -0.4, False)):
+    for (x, y, flip) in ((-0.2, 5.0, True), (0.5, 5.05, True), (3.45, 3.5, False), (-1.2, -0.4, True)):
         body += st.emoji('dove', x, y, 0.8, flip=flip)
     body += st.emoji('exclamation-question-mark', 0.15, 5.8, 0.5)
     finish(L, st, 'School_7_bg', body, defs)
@@ -700,8 +702,10 @@ def school_10():
     # Vera in the spotlight; the necklace sits at her collar, her cape over it
     L.prop('Vera', vera_art(L, 3.8, stem='vera_bow'), 0.2, 1.0, order=8)
     L.under('Necklace', L.write_art('necklace', 1.6, 1.2, necklace_svg(0.8 * U, 0.45 * U, 1.3 * U)), 0.2, 0.4, order=12)
+    busted = L.write_art('vera_busted', 2.4, 1.2, emoji('sweat-droplets', 0.5 * U, 0.7 * U, 0.7 * U) + emoji('exclamation-question-mark', 1.8 * U, 0.5 * U, 0.8 * U))
     L.piece('Cape', cape(L, 'vera_cape', 2.6, 1.9), 0.2, 0.25,
-            [(-0.55, 0.35), (0.55, 0.35), (-0.65, -0.4), (0.65, -0.4)], record='EndEpisode')
+            [(-0.55, 0.35), (0.55, 0.35), (-0.65, -0.4), (0.65, -0.4)], record='EndEpisode',
+            end_object=('Busted', busted, 0.1, 2.6, 45))
     bubble = ruby(L, -2.8, -5.5)
     daisy(L, -0.6, -5.7, size=2.1)
     walker(L, 'Officer', sized_emoji('police-officer', 2.4), [(4.6, -5.0), (2.6, -5.2)], speed=1.4, delay=1.0)
