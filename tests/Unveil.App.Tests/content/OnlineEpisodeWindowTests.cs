@@ -16,8 +16,9 @@ namespace Unveil.App.Tests;
 [Collection(AppProcessCollection.Name)]
 public sealed class OnlineEpisodeWindowTests : IDisposable
 {
-    // Home's recommended row: the built-in episode first, the online one second (interface units, 1080 x 1920).
-    private const string Tile = "860 1620"; // the third tile of the "New" row
+    // The served configuration keeps only the online episode in home's "New" row, so its tile is the row's
+    // first whatever the number of built-in episodes (interface units, 1080 x 1920).
+    private const string Tile = "212 1620";
     private const string PlayButton = "536 1736";
 
     private readonly string _dir = Directory.CreateTempSubdirectory("unveil-online-").FullName;
@@ -30,6 +31,10 @@ public sealed class OnlineEpisodeWindowTests : IDisposable
         EpisodePacker.Pack(Path.Combine(root, "content", "online", "night_garden"), site, "http://127.0.0.1:1/");
         _server = new ContentServer(site, 0, Path.Combine(root, "assets"), build: 1) { BytesPerSecond = 6000 };
         _server.Start();
+        var config = JsonNode.Parse(_server.Configuration())!.AsObject();
+        foreach (var episode in config["episodesData"]!.AsArray())
+            if (episode is JsonObject e && e["Online"]?.GetValue<bool>() != true) e["Recommened"] = false;
+        File.WriteAllText(Path.Combine(site, "config.json"), config.ToJsonString());
         // A player who has left the tutorial and taken all seven daily rewards (so no greeting covers the home
         // screen): the boot opens the next episode's detail screen, back goes home.
         Directory.CreateDirectory(DataDir);
