@@ -535,6 +535,9 @@ def school_6():
     L.character('Officer', sized_emoji('police-officer', 2.5), 2.5, -5.4)
     key = L.write_art('roof_key', 1.6, 1.4, emoji('old-key', 0.8 * U, 0.7 * U, 1.0 * U, rot=-30) + glitter(0.8 * U, 0.75 * U, 0.5 * U, n=14, seed=13))
     L.under('RoofKey', key, -2.25, 0.9)
+    # glitter shakes out of the coat's pocket: the clue the line points to
+    L.on_top('PocketGlitter', L.write_art('pocket_glitter', 1.4, 0.8, glitter(0.7 * U, 0.4 * U, 0.55 * U, n=16, seed=63,
+                                                                          colors=('#e0aaff', '#ffffff', PURPLE_L))), -1.75, 0.35)
     L.piece('Coat', coat(L, 'costume_coat', 2.0, 2.8, PURPLE, '#5a189a'), -2.25, 1.4,
             [(0, 0.75), (-0.45, 0), (0.45, 0), (0, -0.8)], record='CompleteItem', next_level='School_7', emoji_ref=bubble)
     L.under('Masks', sized_emoji('performing-arts', 1.4), 2.3, -3.0)
