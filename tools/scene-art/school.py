@@ -666,7 +666,10 @@ def school_9():
     L = Level(EP, 'School_9', (0.86, 0.8, 1.0))
     st = Stage()
     body, defs = stage_bg(st)
-    # the magic table, and wobble marks beside the hat
+    # the magic table under its own spot of light, and wobble marks beside the hat
+    body += path('M %.1f %.1f L %.1f %.1f L %.1f %.1f L %.1f %.1f Z' % (st.x(2.2), 0, st.x(2.8), 0, st.x(3.8), st.y(-0.1), st.x(1.2), st.y(-0.1)),
+                 '#fff3b0', ' opacity="0.22"')
+    body += ellipse(st.x(2.5), st.y(-0.1), st.u(1.3), st.u(0.22), '#fff3b0', ' opacity="0.3"')
     body += rect(st.x(1.4), st.y(-0.15), st.u(2.2), st.u(0.3), '#ffd60a', 10) + rect(st.x(2.35), st.y(-0.45), st.u(0.3), st.u(1.4), '#5a189a', 6)
     body += rect(st.x(1.9), st.y(-1.8), st.u(1.2), 20, '#5a189a', 8)
     for side in (-1, 1):
