@@ -519,7 +519,6 @@ def school_6():
     body = rect(0, 0, W, st.y(-2.4), '#5e3c58') + wallpaper_stripes(st, 0, st.y(-2.4), '#6d4a66', step=140, width=60)
     body += floor_boards(st, st.y(-2.4), H, '#7f5539', '#6b4530')
     # the mirror with bulbs and its dressing table
-    mx, my = st.x(2.3), st.y(0.6)
     body += rect(st.x(0.5), st.y(-0.4), st.u(3.7), st.u(0.35), '#b08968', 10) + rect(st.x(0.7), st.y(-0.7), 14, st.u(1.7), '#7f5539') + rect(st.x(3.9), st.y(-0.7), 14, st.u(1.7), '#7f5539')
     body += rect(st.x(1.0), st.y(5.6), st.u(2.8), st.u(2.6), '#ffd6a5', 14) + rect(st.x(1.2), st.y(5.4), st.u(2.4), st.u(2.2), '#bde0fe', 8)
     for k in range(5):
