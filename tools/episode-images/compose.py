@@ -70,3 +70,17 @@ picture("grandpa_glasses", [
     shadow(450, 750, 110, 20),
     inline("Scenes/Props/old-woman_22.svg", "gm_", 330, 470, 260, 260),
 ], "#8a4b2a")
+
+# The talent show thief: the stage in its spotlights, Vera in her glittering cape behind Ruby and Daisy,
+# and the lucky necklace hanging in the air between them.
+picture("school_show", [
+    inline("Scenes/school_show/School_10_bg.svg", "bg_", 0, 0, W, H, view="0 60 1015 1353"),
+    shadow(420, 500, 120, 20),
+    inline("Scenes/school_show/vera_32.svg", "vera_", 270, 170, 300, 300),
+    inline("Scenes/school_show/necklace.svg", "nk_", 90, 170, 200, 150),
+    inline("Scenes/Props/sparkles_8.svg", "sp_", 60, 130, 80, 80),
+    shadow(190, 760, 150, 24),
+    inline("Scenes/Props/woman-red-hair_24.svg", "ruby_", 30, 470, 300, 300),
+    shadow(440, 770, 120, 20),
+    inline("Scenes/school_show/daisy_22.svg", "daisy_", 320, 530, 250, 250),
+], "#3c096c")

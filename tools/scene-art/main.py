@@ -19,6 +19,8 @@ import common  # noqa: E402
 import glasses  # noqa: E402
 import glasses_texts  # noqa: E402
 import pictures  # noqa: E402
+import school  # noqa: E402
+import school_texts  # noqa: E402
 import texts  # noqa: E402
 import tutorial  # noqa: E402
 from build import save_texts  # noqa: E402
@@ -28,9 +30,11 @@ anims.build()
 tutorial.build()
 cake.build()
 glasses.build()
+school.build()
 texts.build(save_texts)
 glasses_texts.build(save_texts)
 cabin.build()
 cabin_texts.build(save_texts)
+school_texts.build(save_texts)
 pictures.build()
 print('ok')

@@ -16,9 +16,10 @@ namespace Unveil.App.Tests;
 [Collection(AppProcessCollection.Name)]
 public sealed class OnlineEpisodeWindowTests : IDisposable
 {
+    // The served configuration keeps only the online episode in home's "New" row, so its tile is the row's
+    // first whatever the number of built-in episodes (interface units, 1080 x 1920).
+    private const string Tile = "212 1620";
     private const string PlayButton = "536 1736";
-
-    private readonly string _tile;
 
     private readonly string _dir = Directory.CreateTempSubdirectory("unveil-online-").FullName;
     private readonly ContentServer _server;
@@ -28,9 +29,12 @@ public sealed class OnlineEpisodeWindowTests : IDisposable
         var root = FindRoot();
         var site = Path.Combine(_dir, "site");
         EpisodePacker.Pack(Path.Combine(root, "content", "online", "night_garden"), site, "http://127.0.0.1:1/");
-        _tile = OnlineTile(root);
         _server = new ContentServer(site, 0, Path.Combine(root, "assets"), build: 1) { BytesPerSecond = 6000 };
         _server.Start();
+        var config = JsonNode.Parse(_server.Configuration())!.AsObject();
+        foreach (var episode in config["episodesData"]!.AsArray())
+            if (episode is JsonObject e && e["Online"]?.GetValue<bool>() != true) e["Recommened"] = false;
+        File.WriteAllText(Path.Combine(site, "config.json"), config.ToJsonString());
         // A player who has left the tutorial and taken all seven daily rewards (so no greeting covers the home
         // screen): the boot opens the next episode's detail screen, back goes home.
         Directory.CreateDirectory(DataDir);
@@ -49,18 +53,6 @@ public sealed class OnlineEpisodeWindowTests : IDisposable
     /// Where the served episode's tile is on home (interface units, 1080 x 1920): the "New" row lists the recommended
     /// episodes of the built-in catalogue in its order, and the server adds the online one after them.
     /// </summary>
-    private static string OnlineTile(string root)
-    {
-        var config = JsonNode.Parse(File.ReadAllText(Path.Combine(root, "assets", "Config", "data.bin")))!;
-        var recommended = config["episodesData"]!.AsArray()
-            .Where(e => e?["Recommened"]?.GetValue<bool>() == true)
-            .Select(e => e!["EpisodeName"]!.GetValue<string>())
-            .ToHashSet();
-        var before = config["levelsData"]!.AsArray().Count(n => recommended.Contains(n!.GetValue<string>()));
-        Assert.True(before < 3, $"{before} recommended built-in episodes push the online tile out of view; scroll the row first");
-        return (210 + 325 * before).ToString(CultureInfo.InvariantCulture) + " 1620";
-    }
-
     private static string FindRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
@@ -85,7 +77,7 @@ public sealed class OnlineEpisodeWindowTests : IDisposable
     [WindowFact]
     public void The_detail_screen_downloads_the_bundle_with_its_progress_then_plays_it_and_a_second_run_uses_the_cached_bundle()
     {
-        var script = $"400 back\n620 down {_tile}\n624 up {_tile}\n1150 down {PlayButton}\n1154 up {PlayButton}\n";
+        var script = $"400 back\n620 down {Tile}\n624 up {Tile}\n1150 down {PlayButton}\n1154 up {PlayButton}\n";
         var first = Run("first", 1500, script, "--screenshot", "downloading.png@700", "--screenshot", "ready.png@1120");
 
         Assert.Single(_server.Requests, r => r == "GET /bundles/night_garden");
@@ -106,7 +98,7 @@ public sealed class OnlineEpisodeWindowTests : IDisposable
         using (var shot = SKBitmap.Decode(Path.Combine(_dir, "ready.png")))
             Assert.True(IsProgressRed(shot.GetPixel(shot.Width * 150 / 540, shot.Height * 868 / 960)), "no play button after the download");
 
-        var second = Run("second", 900, $"400 back\n620 down {_tile}\n624 up {_tile}\n");
+        var second = Run("second", 900, $"400 back\n620 down {Tile}\n624 up {Tile}\n");
         Assert.Single(_server.Requests, r => r == "GET /bundles/night_garden");
         Assert.Equal("night_garden", second.GetProperty("episode").GetProperty("name").GetString());
         Assert.Equal("EpisodeDetail", second.GetProperty("views").GetProperty("FOREGROUND").EnumerateArray().Last().GetString());

@@ -113,5 +113,44 @@ public static class Songs
         EpisodeFolder = "content/online/snow_cabin",
     };
 
-    public static IReadOnlyList<Song> All { get; } = [Home, Calm, Mystery, Playful, Snow];
+    /// <summary>A school-show caper: D minor with a sly walking bass, plucked chords, a bouncing beat and a
+    /// marimba tune that tiptoes, then brightens to F major for the stage lights.</summary>
+    public static Song School { get; } = new()
+    {
+        Name = "EpisodeSchool",
+        Bpm = 112f,
+        Seed = 5,
+        Chords = ["Dm", "Bb", "Gm", "A7", "Dm", "Bb", "Gm A7", "Dm", "F", "C", "Bb", "F", "Gm", "C", "Bb A7", "Dm"],
+        Melody = """
+            D5:0.5 F5:0.5 A5:1 G5:0.5 F5:0.5 E5:1 |
+            D5:0.5 F5:0.5 Bb5:1 A5:0.5 G5:0.5 F5:1 |
+            G5:0.5 Bb5:0.5 D6:1 C6:0.5 Bb5:0.5 G5:1 |
+            A5:1 C#6:0.5 E6:0.5 A5:1 r:1 |
+            D5:0.5 F5:0.5 A5:1 D6:0.5 C6:0.5 A5:1 |
+            Bb5:0.5 A5:0.5 G5:0.5 F5:0.5 D5:1 F5:1 |
+            G5:0.5 Bb5:0.5 A5:0.5 G5:0.5 E5:1 C#5:1 |
+            D5:2 r:2 |
+            F5:0.5 A5:0.5 C6:1 A5:0.5 C6:0.5 F6:1 |
+            E6:1 C6:0.5 G5:0.5 E5:1 G5:1 |
+            F5:0.5 G5:0.5 Bb5:1 D6:0.5 C6:0.5 Bb5:1 |
+            A5:1.5 G5:0.5 F5:1 r:1 |
+            G5:0.5 A5:0.5 Bb5:1 D6:0.5 Bb5:0.5 G5:1 |
+            C6:1 E6:0.5 C6:0.5 G5:1 E5:1 |
+            D6:0.5 C6:0.5 Bb5:1 A5:1 C#6:1 |
+            D6:3 r:1
+            """,
+        Scale = [2, 4, 5, 7, 9, 10, 1],
+        MelodyVoice = Song.Voice.Marimba,
+        ChordVoice = Song.Voice.Pluck,
+        BeatStyle = Song.Groove.Bounce,
+        WalkingBass = true,
+        MelodyGain = 0.36f,
+        ChordGain = 0.09f,
+        BassGain = 0.3f,
+        DrumGain = 0.32f,
+        Room = 0.5f,
+        Wet = 0.2f,
+    };
+
+    public static IReadOnlyList<Song> All { get; } = [Home, Calm, Mystery, Playful, Snow, School];
 }
