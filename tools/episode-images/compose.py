@@ -70,3 +70,14 @@ picture("grandpa_glasses", [
     shadow(450, 750, 110, 20),
     inline("Scenes/Props/old-woman_22.svg", "gm_", 330, 470, 260, 260),
 ], "#8a4b2a")
+
+# The diva's big night: the concert stage, Stella singing, the unicorn-masked dancer and Gus with his camera.
+picture("diva_tour", [
+    inline("Scenes/diva_tour/Diva_10_bg.svg", "bg_", 0, 0, W, H, view="0 80 1015 1353"),
+    shadow(300, 720, 150, 24),
+    inline("Scenes/Props/guard_28.svg", "gd_", 150, 400, 300, 300),
+    inline("Scenes/Props/unicorn_19.svg", "un_", 200, 300, 200, 200),
+    inline("Scenes/Props/woman-singer_24.svg", "st_", 10, 180, 250, 250),
+    inline("Scenes/diva_tour/gus_flash.svg", "gus_", 360, 520, 230, 230),
+    inline("Scenes/Props/sparkles_8.svg", "sp_", 470, 200, 90, 90),
+], "#3c096c")

@@ -14,6 +14,8 @@ sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 import anims  # noqa: E402
 import cake  # noqa: E402
 import common  # noqa: E402
+import diva  # noqa: E402
+import diva_texts  # noqa: E402
 import glasses  # noqa: E402
 import glasses_texts  # noqa: E402
 import pictures  # noqa: E402
@@ -26,7 +28,9 @@ anims.build()
 tutorial.build()
 cake.build()
 glasses.build()
+diva.build()
 texts.build(save_texts)
 glasses_texts.build(save_texts)
+diva_texts.build(save_texts)
 pictures.build()
 print('ok')
