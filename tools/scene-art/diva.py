@@ -493,7 +493,10 @@ def diva_4():
     body += rect(0, st.y(-3.2), W, 10, '#ffd166', 0, ' opacity="0.7"')
     # the opened, empty glasses case on the seat and the paw prints to the blanket
     body += rect(st.x(-1.1), st.y(-0.15), st.u(1.1), st.u(0.45), '#ffd166', 20) + rect(st.x(-1.02), st.y(-0.23), st.u(0.94), st.u(0.25), '#3a0ca3', 12)
-    body += pawprints([(st.x(x), st.y(y), r) for x, y, r in ((0.3, -0.3, 90), (0.75, -0.55, 90), (1.2, -0.3, 90))], color='#ffc8dd', op=0.9)
+    for (x, y) in ((0.25, -0.25), (0.8, -0.6), (1.35, -0.25)):
+        body += '<g transform="translate(%.1f %.1f) rotate(90) scale(1.5)">' % (st.x(x), st.y(y)) + \
+            ellipse(0, 8, 14, 12, '#ffc8dd') + circle(-13, -9, 6, '#ffc8dd') + circle(-4, -16, 6, '#ffc8dd') + \
+            circle(6, -16, 6, '#ffc8dd') + circle(14, -8, 6, '#ffc8dd') + '</g>'
     # the little bar with its lamp
     body += rect(st.x(1.6), st.y(2.05), st.u(2.2), st.u(0.3), '#ffd166', 8) + rect(st.x(1.8), st.y(1.75), st.u(1.8), st.u(1.1), '#5a189a', 10)
     for i in range(7):
@@ -594,6 +597,7 @@ def diva_6():
         body += rect(st.x(bx - 1.1 + i * 0.44) - 5, st.y(-1.0), 10, st.u(2.3), '#495057', 5)
     body += path('M %.1f %.1f Q %.1f %.1f %.1f %.1f' % (st.x(bx - 0.7), st.y(-0.95), st.x(bx - 1.2), st.y(-1.6), st.x(bx - 0.8), st.y(-2.1)), 'none',
                  ' stroke="#212529" stroke-width="12" stroke-linecap="round"')
+    body += st.emoji('sparkles', bx + 1.2, -1.05, 0.55)
     body += st.emoji('banana', 3.7, -3.1, 0.6, rot=30) + st.emoji('musical-notes', -3.8, 5.4, 0.7)
     finish(L, st, 'Diva_6_bg', body, '')
     bubble = bruno(L, -2.8, -5.3, bubble=(1.0, 1.0))

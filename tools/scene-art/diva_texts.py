@@ -48,8 +48,8 @@ T = {
         "Une radio qui joue du disco, et une plume rose de mon boa... __ep2_body_guard__ « Ne me regarde pas. »",
         "__ep2_diva__ C'est l'heure ! Gus est au premier rang, caché derrière une pancarte. Laquelle le trahit ?",
         "« Pas de photos », tenue par le seul homme avec un appareil ! Mais où est passé Bruno ?",
-        "__ep2_diva__ Voici mon danseur surprise ! Ces chaussures et ce boa me disent quelque chose... Qui est sous le masque de licorne ?",
-        "Bruno ! __ep2_body_guard__ « Ne le dis à personne. » __ep2_pervert__ Gus tient la photo de la soirée : le garde du corps le plus heureux du monde. _heart_eyes_emoji_",
+        "__ep2_diva__ Mon danseur surprise ! Ces chaussures, ce boa... je les connais. Qui est sous le masque de licorne ?",
+        "Bruno ! __ep2_body_guard__ « Ne le dis à personne. » __ep2_pervert__ Gus tient sa photo du soir : le garde du corps le plus heureux du monde. _heart_eyes_emoji_",
     ],
     'DE': [
         "Der große Abend der Diva",
@@ -72,7 +72,7 @@ T = {
         "Ein Radio mit Tanzmusik und eine rosa Feder von meiner Boa ... __ep2_body_guard__ „Schau mich nicht so an.“",
         "__ep2_diva__ Showtime! Gus steht in der ersten Reihe hinter einem Schild. Welches Schild verrät ihn?",
         "„Keine Fotos“, gehalten vom einzigen Mann mit Kamera! Aber wo ist Bruno hin?",
-        "__ep2_diva__ Hier ist mein Überraschungstänzer! Die Schuhe und die Boa kommen mir bekannt vor ... Wer steckt unter der Einhornmaske?",
+        "__ep2_diva__ Mein Überraschungstänzer! Schuhe und Boa kenne ich doch ... Wer steckt unter der Einhornmaske?",
         "Bruno! __ep2_body_guard__ „Verrat es niemandem.“ __ep2_pervert__ Gus hat das Foto des Abends: der glücklichste Bodyguard der Welt. _heart_eyes_emoji_",
     ],
     'ES': [
@@ -96,7 +96,7 @@ T = {
         "Una radio con música de baile y una pluma rosa de mi boa... __ep2_body_guard__ «No me mires así.»",
         "__ep2_diva__ ¡A escena! Gus está en primera fila, escondido tras un cartel. ¿Qué cartel lo delata?",
         "«Prohibido hacer fotos», ¡y lo sostiene el único con cámara! Pero ¿adónde ha ido Bruno?",
-        "__ep2_diva__ ¡Os presento a mi bailarín sorpresa! Esos zapatos y ese boa me suenan... ¿Quién está bajo la máscara de unicornio?",
+        "__ep2_diva__ ¡Mi bailarín sorpresa! Esos zapatos y ese boa me suenan... ¿Quién está bajo la máscara de unicornio?",
         "¡Bruno! __ep2_body_guard__ «No se lo digas a nadie.» __ep2_pervert__ Gus consigue la foto de la noche: el guardaespaldas más feliz del mundo. _heart_eyes_emoji_",
     ],
     'PT': [
@@ -120,7 +120,7 @@ T = {
         "Um rádio tocando música de dançar e uma pena rosa do meu boá... __ep2_body_guard__ \"Não olhe para mim.\"",
         "__ep2_diva__ Hora do show! O Gus está na primeira fila, escondido atrás de um cartaz. Qual cartaz o entrega?",
         "\"Proibido fotografar\", segurado pelo único homem com câmera! Mas aonde foi o Bruno?",
-        "__ep2_diva__ Conheçam meu dançarino surpresa! Esses sapatos e esse boá não me são estranhos... Quem está sob a máscara de unicórnio?",
+        "__ep2_diva__ Meu dançarino surpresa! Esses sapatos e esse boá me parecem familiares... Quem está sob a máscara de unicórnio?",
         "O Bruno! __ep2_body_guard__ \"Não conte a ninguém.\" __ep2_pervert__ Gus tira a foto da noite: o guarda-costas mais feliz do mundo. _heart_eyes_emoji_",
     ],
     'RU': [
@@ -217,7 +217,7 @@ T = {
         "__ep2_diva__ 공연 시작! 거스가 맨 앞줄에서 팻말 뒤에 숨었어. 어느 팻말이 정체를 드러낼까?",
         "\"사진 금지\", 카메라를 든 유일한 사람이 들고 있어요! 그런데 브루노는 어디 갔지?",
         "__ep2_diva__ 깜짝 댄서를 소개합니다! 저 구두랑 보아, 낯이 익은데... 유니콘 가면 아래는 누구?",
-        "브루노! __ep2_body_guard__ \"아무한테도 말하지 마.\" __ep2_pervert__ 거스가 오늘 밤 최고의 사진을 찍었어요. 세상에서 제일 행복한 경호원. _heart_eyes_emoji_",
+        "브루노! __ep2_body_guard__ \"아무한테도 말하지 마.\" __ep2_pervert__ 거스의 오늘 밤 최고의 사진: 세상에서 제일 행복한 경호원. _heart_eyes_emoji_",
     ],
     'ZH': [
         "天后的大日子",
