@@ -23,12 +23,22 @@ def bruno(L, x, y, size=2.4, bubble=None):
     return L.character('Bruno', sized_emoji('guard', size), x, y, bubble=bubble)
 
 
-def gus_art(L, stem, w, h, face=1.0, extra=''):
-    """Gus: a bearded face under a backwards cap, his camera up at his eye, the flash going off."""
+def gus_art(L, stem, w, h, face=1.0, extra='', face_y=0.55, legs=False):
+    """Gus: a bearded face under a backwards cap, his camera up at his eye, the flash going off; in his
+    photographer's vest, and standing on his own legs where there is room for them."""
     W, H = w * U, h * U
     s = min(W, H) * face
-    cx, cy = W * 0.48, H * 0.55
-    out = [emoji('man-beard', cx, cy, s * 0.82)]
+    cx, cy = W * 0.48, H * face_y
+    top = cy + s * 0.3
+    bottom = H * 0.72 if legs else H
+    out = []
+    if legs:
+        for lx in (cx - s * 0.22, cx + s * 0.06):
+            out.append(rect(lx, bottom - 20, s * 0.18, H - bottom + 16, '#3d405b', 10))
+    out.append(rect(cx - s * 0.4, top, s * 0.8, bottom - top + 10, '#6b705c', s * 0.16))
+    out.append(rect(cx - s * 0.3, top + s * 0.08, s * 0.16, bottom - top - s * 0.1, '#a5a58d', 8) +
+               rect(cx + s * 0.14, top + s * 0.08, s * 0.16, bottom - top - s * 0.1, '#a5a58d', 8))
+    out.append(emoji('man-beard', cx, cy, s * 0.82))
     out.append(path('M %.1f %.1f Q %.1f %.1f %.1f %.1f L %.1f %.1f Z' % (
         cx - s * 0.3, cy - s * 0.22, cx, cy - s * 0.52, cx + s * 0.3, cy - s * 0.22, cx + s * 0.36, cy - s * 0.2), '#e63946'))
     out.append(rect(cx - s * 0.46, cy - s * 0.26, s * 0.2, s * 0.08, '#c1121f', s * 0.04))
@@ -357,7 +367,7 @@ def diva_1():
     body += st.emoji('crown', -2.6, 4.4, 0.8) + st.emoji('bouquet', -0.9, -1.2, 0.9)
     finish(L, st, 'Diva_1_bg', body, defs)
     bubble = stella(L, -0.9, -5.4)
-    L.under('Gus', gus_art(L, 'gus_behind_curtain', 2.2, 2.2), 2.8, 0.9)
+    L.under('Gus', gus_art(L, 'gus_behind_curtain', 2.2, 3.6, face_y=0.3, legs=True), 2.8, 0.5)
     L.piece('Curtain', long_curtain(L, 'curtain_long', 2.4, 4.9, '#ff006e', '#c9184a'), 2.8, 1.1,
             [(-0.55, 1.3), (0.55, 1.3), (0, 0.4), (-0.55, -0.5), (0.55, -0.5)], record='CompleteItem', next_level='Diva_2',
             emoji_ref=bubble)
@@ -755,18 +765,18 @@ def diva_10():
     for i in range(9):
         body += st.emoji(rnd.choice(['girl', 'boy', 'woman', 'man']), -4.2 + i * 1.05, -6.9, 1.3)
     # the dancer's body: the boa, the shoes
-    dx, dy = 0.3, -0.6
-    body += soft_shadow(st.x(dx), st.y(dy - 1.95), st.u(1.1), st.u(0.16))
-    body += st.emoji('high-heeled-shoe', dx - 0.45, dy - 1.7, 0.7) + st.emoji('high-heeled-shoe', dx + 0.45, dy - 1.7, 0.7, flip=True)
+    dx, dy = 0.3, -0.4
+    body += soft_shadow(st.x(dx), st.y(dy - 2.2), st.u(1.2), st.u(0.16))
+    body += st.emoji('high-heeled-shoe', dx - 0.5, dy - 1.95, 0.8) + st.emoji('high-heeled-shoe', dx + 0.5, dy - 1.95, 0.8, flip=True)
     finish(L, st, 'Diva_10_bg', body, defs)
-    L.prop('Dancer', sized_emoji('guard', 2.8), dx, dy, order=8)
+    L.prop('Dancer', sized_emoji('guard', 3.2), dx, dy, order=8)
     boa = ''.join(circle((0.2 + 0.12 * i) * U, (0.3 + 0.5 * (1 - ((i - 5) / 5.0) ** 2)) * U, 0.17 * U, '#ff70a6' if i % 2 else '#ff99c8') for i in range(11))
     L.prop('Boa', L.write_art('boa', 1.6, 1.2, boa + pink_feather(0.3 * U, 0.95 * U, 0.5 * U, rot=-30) + pink_feather(1.35 * U, 1.0 * U, 0.45 * U, rot=25)),
-           dx, dy - 0.35, order=12)
+           dx, dy - 0.4, order=12, scale=1.14)
     L.under('BrunoFace', L.write_art('bruno_blush', 1.6, 1.0, ellipse(0.4 * U, 0.5 * U, 0.14 * U, 0.08 * U, '#ff8fab', ' opacity="0.7"') +
                                       ellipse(1.2 * U, 0.5 * U, 0.14 * U, 0.08 * U, '#ff8fab', ' opacity="0.7"')), dx, dy + 0.1, order=13)
-    L.piece('UnicornMask', sized_emoji('unicorn', 1.9), dx + 0.05, dy + 0.7,
-            [(-0.45, 0.45), (0.4, 0.4), (-0.35, -0.35), (0.4, -0.4)], record='EndEpisode')
+    L.piece('UnicornMask', sized_emoji('unicorn', 2.2), dx + 0.05, dy + 0.65,
+            [(-0.5, 0.5), (0.45, 0.45), (-0.4, -0.4), (0.45, -0.45)], record='EndEpisode')
     bubble = stella(L, -2.8, -1.2, size=2.4, bubble=(1.0, 1.0))
     gus = gus_art(L, 'gus_flash', 2.0, 2.0)
     L.character('Gus', gus, 3.0, -4.6)
@@ -776,10 +786,10 @@ def diva_10():
     L.under('Confetti', sized_emoji('confetti-ball', 1.2), -2.4, 3.2)
     L.piece('GiftBox', gift_box(L, 'gift_box', 1.8, 1.8), -2.4, 3.2,
             [(-0.5, -0.05), (0.5, -0.05), (0, 0.5), (0, -0.6)], emoji_ref=bubble)
-    L.under('Star', sized_emoji('glowing-star', 1.2), 2.6, 3.3)
-    L.piece('DiscoBall', disco_ball(L, 'disco_ball', 1.9, 2.2), 2.6, 3.3,
+    L.under('Star', sized_emoji('glowing-star', 1.2), 2.7, 3.5)
+    L.piece('DiscoBall', disco_ball(L, 'disco_ball', 1.9, 2.2), 2.7, 3.5,
             [(0, 0.5), (-0.5, -0.2), (0.5, -0.2), (0, -0.8)], emoji_ref=bubble)
-    L.finale = (dx, dy + 0.6)
+    L.finale = (dx, dy + 0.7)
     return L
 
 
