@@ -607,6 +607,7 @@ def diva_6():
         body += rect(st.x(bx - 1.1 + i * 0.44) - 5, st.y(-1.0), 10, st.u(2.3), '#495057', 5)
     body += path('M %.1f %.1f Q %.1f %.1f %.1f %.1f' % (st.x(bx - 0.7), st.y(-0.95), st.x(bx - 1.2), st.y(-1.6), st.x(bx - 0.8), st.y(-2.1)), 'none',
                  ' stroke="#212529" stroke-width="12" stroke-linecap="round"')
+    body += st.emoji('camera', bx - 0.85, -2.25, 0.6, rot=-10)
     body += st.emoji('sparkles', bx + 1.2, -1.05, 0.55)
     body += st.emoji('banana', 3.7, -3.1, 0.6, rot=30) + st.emoji('musical-notes', -3.8, 5.4, 0.7)
     finish(L, st, 'Diva_6_bg', body, '')
@@ -641,7 +642,7 @@ def diva_7():
     body += st.emoji('lipstick', -1.2, 1.9, 0.5) + st.emoji('nail-polish', -0.7, 1.9, 0.5) + st.emoji('ribbon', 0.9, 4.3, 0.6)
     # the empty shoe box on the table and the glitter down to the bag
     body += rect(st.x(0.2), st.y(2.15), st.u(1.2), st.u(0.5), '#ff8fab', 8) + rect(st.x(0.15), st.y(2.3), st.u(1.3), st.u(0.2), '#ffffff', 6)
-    body += glitter(st, [(1.2, 1.0), (1.5, 0.3), (1.9, -0.3)], seed=7)
+    body += glitter(st, [(1.1, 1.25), (1.3, 0.75), (1.55, 0.25), (1.85, -0.2)], seed=7)
     # the costume rail
     body += rect(st.x(-4.2), st.y(2.6), st.u(0.15), st.u(5.0), '#adb5bd', 6) + rect(st.x(-4.2), st.y(2.6), st.u(2.8), 14, '#adb5bd', 6)
     finish(L, st, 'Diva_7_bg', body, '')
@@ -675,8 +676,8 @@ def diva_8():
         body += rect(st.x(x - 1.15), st.y(3.5), st.u(2.3), st.u(4.7), '#5a5560', 12)
         body += st.emoji('light-bulb', x, 4.4, 0.5)
     # what slips out under the star door on the right
-    body += st.emoji('musical-note', 1.8, -1.55, 0.6, rot=-15) + st.emoji('musical-notes', 2.7, -1.75, 0.6, rot=10)
-    body += pink_feather(st.x(3.5), st.y(-1.6), st.u(0.7), rot=70)
+    body += st.emoji('musical-note', 1.7, -1.6, 0.75, rot=-15) + st.emoji('musical-notes', 2.6, -1.9, 0.75, rot=10)
+    body += pink_feather(st.x(3.5), st.y(-1.7), st.u(0.85), rot=70)
     body += st.emoji('guitar', -0.1, 0.6, 1.4, rot=-15)
     finish(L, st, 'Diva_8_bg', body, '')
     bubble = stella(L, -2.8, -5.2)
