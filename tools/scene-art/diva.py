@@ -613,6 +613,11 @@ def diva_6():
     finish(L, st, 'Diva_6_bg', body, '')
     bubble = bruno(L, -2.8, -5.3, bubble=(1.0, 1.0))
     stella(L, -0.6, -5.6, size=2.0, bubble=None)
+    mail = L.write_art('fan_mail', 1.6, 1.2, emoji('envelope', 0.5 * U, 0.65 * U, 0.8 * U, rot=-12) + emoji('envelope', 1.1 * U, 0.6 * U, 0.8 * U, rot=10) +
+                       emoji('red-heart', 0.8 * U, 0.35 * U, 0.45 * U))
+    L.under('FanMail', mail, 2.0, -4.5)
+    L.piece('Parcel', sized_emoji('package', 1.9), 2.0, -4.4,
+            [(-0.45, 0.3), (0.45, 0.3), (-0.45, -0.45), (0.45, -0.45)], emoji_ref=bubble)
     gus = gus_art(L, 'gus_in_bin', 1.6, 1.2, face=1.0, extra=emoji('banana', 0.5 * U, 0.3 * U, 0.45 * U, rot=-30))
     L.under('Gus', gus, bx, -0.35, order=9)
     L.piece('BinLid', bin_lid(L, 'bin_lid', 2.5, 1.4), bx, -0.25,
