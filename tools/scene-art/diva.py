@@ -1,6 +1,7 @@
 """The Diva's Big Night: Stella's concert day, her grumpy-but-kind bodyguard Bruno and Gus, a paparazzo who
 never gets his embarrassing photo. The play order is 1-6, 8, 7, 9, 10: the stage door leads down the corridor
 first, and the corridor back to the dressing room."""
+import math
 import random
 from svg import *
 from art import *
@@ -11,6 +12,33 @@ import anims
 
 EP = 'diva_tour'
 U = PPU
+
+
+class DivaLevel(Level):
+    """A level whose Front may hold things seen only while the scene opens (the level hides them when play starts)."""
+
+    def __init__(self, *args):
+        super().__init__(*args)
+        self.hiding = []
+
+    def template(self):
+        t = super().template()
+        if self.hiding:
+            t['components'][0]['ListHideItem'] = [{'ref': p} for p in self.hiding]
+        return t
+
+
+def camera_flash(L, stem, size):
+    """The white burst of a camera flash with a warm glow round it."""
+    W = size * U
+    c = W / 2
+    pts = []
+    for i in range(16):
+        a = i * math.pi / 8
+        r = c * (0.95 if i % 2 == 0 else 0.38)
+        pts.append('%.1f %.1f' % (c + r * math.cos(a), c + r * math.sin(a)))
+    body = circle(c, c, c * 0.7, '#fff3b0', ' opacity="0.55"') + path('M ' + ' L '.join(pts) + ' Z', '#ffffff') + circle(c, c, c * 0.28, '#fffbe6')
+    return L.write_art(stem, size, size, body)
 
 
 # --- the cast ---------------------------------------------------------------------------------------------
@@ -341,7 +369,7 @@ def gift_box(L, stem, w, h):
 
 def diva_1():
     """The hotel suite: a pair of sneakers under the long curtain. Gus is behind it."""
-    L = Level(EP, 'Diva_1', (1.0, 0.88, 0.94))
+    L = DivaLevel(EP, 'Diva_1', (1.0, 0.88, 0.94))
     st = Stage()
     defs = ''
     body = room_base(st, '#ffd6e8', '#ffc2dc', '#c77dff', '#a663cc', -1.6, stripes=True)
@@ -379,6 +407,9 @@ def diva_1():
     L.under('Pancakes', sized_emoji('pancakes', 1.2), 2.8, -3.7)
     L.piece('Cloche', cloche(L, 'cloche', 2.0, 1.5), 2.8, -3.6,
             [(-0.6, -0.1), (0.6, -0.1), (0, 0.45), (0, -0.5)], emoji_ref=bubble)
+    # as the scene opens, a flash goes off behind the curtain: someone is taking pictures
+    L.on_top('Flash', camera_flash(L, 'camera_flash', 1.4), 2.5, 1.9)
+    L.hiding.append('Stage/Front/Flash')
     L.finale = (2.8, 0.9)
     return L
 
