@@ -817,7 +817,7 @@ def diva_10():
     bubble = stella(L, -2.8, -1.2, size=2.4, bubble=(1.0, 1.0))
     gus = gus_art(L, 'gus_flash', 2.0, 2.0)
     L.character('Gus', gus, 3.0, -4.6)
-    L.under('Bijou', sized_emoji('poodle', 1.3), 3.5, -1.4)
+    L.under('Headphones', sized_emoji('headphone', 1.1), 3.5, -1.2)
     L.piece('Speaker', speaker(L, 'speaker', 1.6, 2.4), 3.5, -1.2,
             [(0, 0.7), (0, -0.6), (-0.4, 0.05), (0.4, 0.05)], emoji_ref=bubble)
     L.under('Confetti', sized_emoji('confetti-ball', 1.2), -2.4, 3.2)
@@ -826,6 +826,7 @@ def diva_10():
     L.under('Star', sized_emoji('glowing-star', 1.2), 2.7, 3.5)
     L.piece('DiscoBall', disco_ball(L, 'disco_ball', 1.9, 2.2), 2.7, 3.5,
             [(0, 0.5), (-0.5, -0.2), (0.5, -0.2), (0, -0.8)], emoji_ref=bubble)
+    walker(L, 'Bijou', L.write_art('bijou_walk', 1.4, 1.4, emoji('poodle', 0.7 * U, 0.7 * U, 1.3 * U)), [(-3.4, -3.6), (1.4, -3.6)], speed=0.9, delay=0.5)
     L.finale = (dx, dy + 0.7)
     return L
 
