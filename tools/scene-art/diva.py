@@ -76,6 +76,13 @@ def gus_art(L, stem, w, h, face=1.0, extra='', face_y=0.55, legs=False):
     return L.write_art(stem, w, h, ''.join(out))
 
 
+def fan_art(L, stem, who, shirt, extra=''):
+    """A fan behind a sign: head and shoulders, so nothing floats once the sign is rubbed away."""
+    W = H = 1.7 * U
+    out = rect(W * 0.2, H * 0.62, W * 0.6, H * 0.45, shirt, W * 0.16) + emoji(who, W / 2, H * 0.42, H * 0.68) + extra
+    return L.write_art(stem, 1.7, 1.7, out)
+
+
 def finish(L, st, stem, body, defs):
     inner, defs = card(st, body, defs)
     L.background = L.write_art(stem, st.w, st.h, inner, defs)
@@ -593,12 +600,12 @@ def diva_5():
     body += st.emoji('dashing-away', 2.9, 3.1, 0.6, flip=True)
     finish(L, st, 'Diva_5_bg', body, defs)
     bubble = stella(L, -2.7, -5.0)
-    fan_glove = L.write_art('fan_glove', 1.7, 1.7, emoji('girl', 0.85 * U, 0.95 * U, 1.4 * U) + emoji('gloves', 0.85 * U, 0.35 * U, 0.65 * U, rot=-20))
+    fan_glove = fan_art(L, 'fan_glove', 'girl', '#ff006e', emoji('gloves', 0.85 * U, 0.2 * U, 0.55 * U, rot=-20))
     L.under('GloveFan', fan_glove, 2.5, 1.75, order=9)
     L.piece('StarSign', sign(L, 'sign_star', 2.4, 2.6, lambda w_, h_: emoji('glowing-star', w_ / 2, h_ / 2, h_ * 0.7)), 2.5, 1.4,
             [(-0.6, 0.75), (0.6, 0.75), (0, 0.35), (-0.6, -0.05), (0.6, -0.05)], record='CompleteItem', next_level='Diva_6',
             emoji_ref=bubble)
-    L.under('PopcornFan', L.write_art('fan_popcorn', 1.7, 1.7, emoji('boy', 0.8 * U, 0.85 * U, 1.4 * U) + emoji('popcorn', 1.3 * U, 1.2 * U, 0.65 * U)), -2.6, 1.75, order=9)
+    L.under('PopcornFan', fan_art(L, 'fan_popcorn', 'boy', '#3a86ff', emoji('popcorn', 1.3 * U, 1.25 * U, 0.6 * U)), -2.6, 1.75, order=9)
     L.piece('HeartSign', sign(L, 'sign_heart', 2.4, 2.6, lambda w_, h_: emoji('red-heart', w_ / 2, h_ / 2, h_ * 0.7)), -2.6, 1.4,
             [(-0.6, 0.75), (0.6, 0.75), (0, 0.35), (-0.6, -0.05), (0.6, -0.05)], emoji_ref=bubble)
     L.prop('Kid', sized_emoji('child', 1.3), 0.6, -3.75)
@@ -763,10 +770,10 @@ def diva_9():
         body += rect(st.x(x) - 8, st.y(y), 16, st.u(0.9), c, 8, ' opacity="0.9"')
     finish(L, st, 'Diva_9_bg', body, defs)
     bubble = L.character('Bijou', sized_emoji('poodle', 1.8), -2.8, -5.5, bubble=(0.9, 0.9))
-    L.under('Fan1', sized_emoji('woman-curly-hair', 1.4), -2.5, 1.25, order=9)
+    L.under('Fan1', fan_art(L, 'fan_curly', 'woman-curly-hair', '#8338ec'), -2.5, 1.25, order=9)
     L.piece('SignHeart', sign(L, 'sign_heart_purple', 2.3, 2.5, lambda w_, h_: emoji('sparkling-heart', w_ / 2, h_ / 2, h_ * 0.7), edge='#8338ec'), -2.5, 0.9,
             [(-0.6, 0.7), (0.6, 0.7), (0, 0.3), (-0.6, -0.1), (0.6, -0.1)], emoji_ref=bubble)
-    L.under('Fan2', sized_emoji('boy', 1.4), 2.5, 1.25, order=9)
+    L.under('Fan2', fan_art(L, 'fan_boy', 'boy', '#ffbe0b'), 2.5, 1.25, order=9)
     L.piece('SignMic', sign(L, 'sign_mic', 2.3, 2.5, lambda w_, h_: emoji('microphone', w_ / 2, h_ / 2, h_ * 0.7), edge='#3a86ff'), 2.5, 0.9,
             [(-0.6, 0.7), (0.6, 0.7), (0, 0.3), (-0.6, -0.1), (0.6, -0.1)], emoji_ref=bubble)
 
