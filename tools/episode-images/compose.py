@@ -83,4 +83,14 @@ picture("school_show", [
     inline("Scenes/Props/woman-red-hair_24.svg", "ruby_", 30, 470, 300, 300),
     shadow(440, 770, 120, 20),
     inline("Scenes/school_show/daisy_22.svg", "daisy_", 320, 530, 250, 250),
+# The diva's big night: the concert stage, Stella singing, the unicorn-masked dancer and Gus with his camera.
+picture("diva_tour", [
+    inline("Scenes/diva_tour/Diva_10_bg.svg", "bg_", 0, 0, W, H, view="0 80 1015 1353"),
+    shadow(300, 720, 150, 24),
+    inline("Scenes/Props/guard_28.svg", "gd_", 150, 400, 300, 300),
+    inline("Scenes/diva_tour/boa.svg", "boa_", 214, 523, 171, 128),
+    inline("Scenes/Props/unicorn_19.svg", "un_", 203, 373, 204, 204),
+    inline("Scenes/Props/woman-singer_24.svg", "st_", 10, 180, 250, 250),
+    inline("Scenes/diva_tour/gus_flash.svg", "gus_", 360, 520, 230, 230),
+    inline("Scenes/Props/sparkles_8.svg", "sp_", 470, 200, 90, 90),
 ], "#3c096c")

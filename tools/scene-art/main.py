@@ -16,6 +16,8 @@ import cabin  # noqa: E402
 import cabin_texts  # noqa: E402
 import cake  # noqa: E402
 import common  # noqa: E402
+import diva  # noqa: E402
+import diva_texts  # noqa: E402
 import glasses  # noqa: E402
 import glasses_texts  # noqa: E402
 import pictures  # noqa: E402
@@ -36,5 +38,7 @@ glasses_texts.build(save_texts)
 cabin.build()
 cabin_texts.build(save_texts)
 school_texts.build(save_texts)
+diva.build()
+diva_texts.build(save_texts)
 pictures.build()
 print('ok')

@@ -152,5 +152,41 @@ public static class Songs
         Wet = 0.2f,
     };
 
-    public static IReadOnlyList<Song> All { get; } = [Home, Calm, Mystery, Playful, Snow, School];
+    /// <summary>A concert night: A minor disco-pop, four-on-the-floor beat, bright lead over electric piano stabs.</summary>
+    public static Song Diva { get; } = new()
+    {
+        Name = "EpisodeDiva",
+        Bpm = 118f,
+        Seed = 5,
+        Chords = ["Am", "F", "C", "G", "Am", "F", "Dm", "E7", "F", "G", "Em", "Am", "Dm", "G", "F E7", "Am"],
+        Melody = """
+            A5:0.5 C6:0.5 E6:1 D6:0.5 C6:0.5 A5:1 |
+            A5:0.5 C6:0.5 F6:1 E6:0.5 C6:0.5 A5:1 |
+            G5:0.5 C6:0.5 E6:1 G6:0.5 E6:0.5 C6:1 |
+            B5:1 D6:0.5 B5:0.5 G5:2 |
+            A5:0.5 C6:0.5 E6:1 D6:0.5 C6:0.5 A5:1 |
+            F5:0.5 A5:0.5 C6:1 F6:1 E6:1 |
+            D6:0.5 F6:0.5 A6:1 F6:0.5 D6:0.5 A5:1 |
+            G#5:1 B5:1 E6:1 r:1 |
+            C6:1 A5:0.5 C6:0.5 F6:1 C6:1 |
+            D6:1 B5:0.5 D6:0.5 G6:1 D6:1 |
+            E6:0.5 G6:0.5 B6:1 G6:0.5 E6:0.5 B5:1 |
+            C6:0.5 E6:0.5 A6:1 E6:1 C6:1 |
+            F6:0.5 E6:0.5 D6:0.5 A5:0.5 F6:1 D6:1 |
+            G6:0.5 F6:0.5 D6:0.5 B5:0.5 G5:1 B5:1 |
+            C6:0.5 A5:0.5 F5:0.5 A5:0.5 B5:0.5 G#5:0.5 E5:1 |
+            A5:3 r:1
+            """,
+        MelodyVoice = Song.Voice.Lead,
+        ChordVoice = Song.Voice.EPiano,
+        BeatStyle = Song.Groove.Pop,
+        MelodyGain = 0.3f,
+        ChordGain = 0.12f,
+        BassGain = 0.34f,
+        DrumGain = 0.36f,
+        Room = 0.5f,
+        Wet = 0.2f,
+    };
+
+    public static IReadOnlyList<Song> All { get; } = [Home, Calm, Mystery, Playful, Snow, School, Diva];
 }
