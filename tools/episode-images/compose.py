@@ -70,3 +70,13 @@ picture("grandpa_glasses", [
     shadow(450, 750, 110, 20),
     inline("Scenes/Props/old-woman_22.svg", "gm_", 330, 470, 260, 260),
 ], "#8a4b2a")
+
+# The seagull and the treasure map: the sunny beach, the seagull flying off with the map, Leo and Nina after it.
+picture("beach_treasure", [
+    inline("Scenes/beach_treasure/Beach_1_bg.svg", "bg_", 0, 0, W, H, view="0 60 1015 1353"),
+    inline("Scenes/beach_treasure/map_bottle.svg", "mb_", 300, 430, 250, 158),
+    inline("Scenes/beach_treasure/gull_map.svg", "gu_", 250, 150, 300, 300),
+    shadow(200, 745, 150, 24),
+    inline("Scenes/Props/boy_21.svg", "boy_", 40, 500, 250, 250),
+    inline("Scenes/Props/girl_20.svg", "girl_", 200, 540, 215, 215),
+], "#1b6f8f")

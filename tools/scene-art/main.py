@@ -12,6 +12,8 @@ import sys
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 
 import anims  # noqa: E402
+import beach  # noqa: E402
+import beach_texts  # noqa: E402
 import cake  # noqa: E402
 import common  # noqa: E402
 import glasses  # noqa: E402
@@ -26,7 +28,9 @@ anims.build()
 tutorial.build()
 cake.build()
 glasses.build()
+beach.build()
 texts.build(save_texts)
 glasses_texts.build(save_texts)
+beach_texts.build(save_texts)
 pictures.build()
 print('ok')
