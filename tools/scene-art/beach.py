@@ -265,7 +265,7 @@ def cool_box(L, stem, w, h, body='#118ab2', lid='#ffffff'):
     return L.write_art(stem, w, h, ''.join(out))
 
 
-def rock(L, stem, w, h, seed, c1='#8d99ae', c2='#6c7a8f', weed=True, barnacles=True):
+def rock(L, stem, w, h, seed, c1='#8d99ae', c2='#6c7a8f', weed=False, barnacles=True):
     W, H = w * U, h * U
     rnd = random.Random(seed)
     pts = []
@@ -652,8 +652,8 @@ def market_4():
     finish(L, st, 'Market_4_bg', body, defs)
     bubble = kids(L, boy=(-3.0, -5.6), girl=(3.1, -5.7))
     L.character('Fishmonger', sized_emoji('woman', 1.9), 1.5, 1.5, order=4)
-    cat = L.write_art('cat_fish', 2.2, 1.4, emoji('cat', 0.9 * U, 0.75 * U, 1.3 * U) + emoji('fish', 1.55 * U, 0.85 * U, 0.8 * U, rot=-30))
-    L.under('Cat', cat, 1.8, -1.55)
+    cat = L.write_art('cat_fish', 2.0, 1.1, emoji('cat', 0.8 * U, 0.55 * U, 1.05 * U) + emoji('fish', 1.4 * U, 0.62 * U, 0.7 * U, rot=-30))
+    L.under('Cat', cat, 1.8, -1.15)
     L.piece('StallCloth', stall_cloth(L, 'stall_cloth', 3.8, 1.8), 1.75, -1.05,
             [(-1.2, 0.3), (0, 0.3), (1.2, 0.3), (-0.6, -0.35), (0.6, -0.35)], record='CompleteItem', next_level='Boat_6', emoji_ref=bubble)
     L.under('Mop', sized_emoji('broom', 1.2), -2.6, -2.0)
@@ -706,7 +706,7 @@ def lighthouse_5():
     body += path('M %.1f %.1f L %.1f %.1f L %.1f %.1f Z' % (cx - st.u(1.05), st.y(4.55), cx, st.y(5.4), cx + st.u(1.05), st.y(4.55)), '#e63946')
     body += circle(cx, st.y(5.45), 12, '#2b2d42')
     body += rect(cx - st.u(1.0), st.y(4.6), st.u(2.0), st.u(1.5), '#1d3557', 10)
-    body += st.emoji('crescent-moon', -3.1, 6.2, 0.9)
+    body += st.emoji('crescent-moon', 3.3, 6.5, 0.9)
     finish(L, st, 'Lighthouse_5_bg', body, defs)
     bubble = kids(L, boy=(-3.0, -5.5), girl=(-1.2, -5.7), speaker='girl')
     L.character('Keeper', sized_emoji('person-beard', 1.9), 2.8, -5.4)
