@@ -172,7 +172,7 @@ def motion_marks(cx, cy, r, color='#ffffff', op=0.9):
 
 # ---------------------------------------------------------------- pieces
 
-def sand_heap(L, stem, w, h, c1=SAND, c2=SAND_DARK, mark=None, seed=3):
+def sand_heap(L, stem, w, h, c1='#f1c983', c2='#d9a55b', mark=None, seed=3):
     W, H = w * U, h * U
     d = 'M 12 %.1f Q %.1f %.1f %.1f %.1f Q %.1f %.1f %.1f %.1f Q %.1f %.1f %.1f %.1f Z' % (
         H - 16, W * 0.12, H * 0.35, W * 0.38, H * 0.22, W * 0.55, H * 0.02, W * 0.75, H * 0.25, W * 0.98, H * 0.4, W - 12, H - 16)
@@ -586,12 +586,14 @@ def pools_3():
     body, defs = pools_bg(st, 'p3')
     body += pool(st, -1.9, 1.6, 1.9, 0.8) + pool(st, 1.9, 1.5, 1.8, 0.8) + pool(st, -1.6, -2.1, 2.0, 0.85) + pool(st, 2.0, -2.0, 1.9, 0.85)
     body += pool(st, 0.4, -4.9, 2.6, 0.8)
-    body += st.emoji('bubbles', 2.8, -0.45, 0.9) + st.emoji('bubbles', 2.2, 0.05, 0.6) + st.emoji('bubbles', 2.9, 0.35, 0.45)
     body += st.emoji('coral', -3.6, -0.3, 0.8) + st.emoji('tropical-fish', 0.2, -0.2, 0.6) + st.emoji('snail', -0.9, 2.7, 0.55)
     finish(L, st, 'Pools_3_bg', body, defs)
     bubble = kids(L, boy=(-3.0, -5.5), girl=(3.1, -5.6))
     crab = L.write_art('crab_compass', 1.6, 1.3, emoji('compass', 0.8 * U, 0.78 * U, 0.8 * U) + emoji('crab', 0.8 * U, 0.55 * U, 1.2 * U))
     L.under('Crab', crab, 2.1, -1.75)
+    # bubbles rise from under the crab's rock, drawn over it so they stay in sight
+    L.on_top('Bubbles', L.write_art('bubbles_up', 1.6, 1.8, emoji('bubbles', 0.55 * U, 1.3 * U, 0.8 * U) + emoji('bubbles', 1.05 * U, 0.75 * U, 0.6 * U) +
+                                   emoji('bubbles', 0.7 * U, 0.3 * U, 0.45 * U)), 2.7, -0.35)
     L.piece('RockD', rock(L, 'rock_d', 2.4, 1.8, 4), 2.1, -1.7,
             [(-0.6, 0.35), (0.6, 0.35), (-0.6, -0.4), (0.6, -0.4)], record='CompleteItem', next_level='Lighthouse_5', emoji_ref=bubble)
     L.under('Starfish', sized_emoji('shrimp', 0.9), -2.0, 1.6)
@@ -647,8 +649,8 @@ def market_4():
     def bone(x, y, r):
         return ('<g transform="translate(%.1f %.1f) rotate(%d)">' % (st.x(x), st.y(y), r) + rect(-36, -3, 72, 6, '#ffffff', 3) +
                 ''.join(rect(-24 + i * 14, -14, 4, 28, '#ffffff', 2) for i in range(4)) + path('M 36 0 l 16 -14 l 0 28 Z', '#ffffff') + circle(-40, 0, 8, '#ffffff') + '</g>')
-    body += bone(-0.5, -3.9, 20) + bone(0.2, -3.2, -10)
-    body += pawprints([(st.x(x), st.y(y), r) for x, y, r in ((-1.3, -4.8, 60), (-0.8, -4.2, 50), (-0.1, -3.6, 45), (0.5, -3.0, 40))], color='#6d4c41')
+    body += bone(-1.2, -3.3, 20) + bone(0.3, -2.45, -10)
+    body += pawprints([(st.x(x), st.y(y), r) for x, y, r in ((-2.0, -4.0, 50), (-1.4, -3.7, 60), (-0.8, -3.3, 55), (-0.2, -2.9, 50), (0.4, -2.6, 45))], color='#6d4c41')
     finish(L, st, 'Market_4_bg', body, defs)
     bubble = kids(L, boy=(-3.0, -5.6), girl=(3.1, -5.7))
     L.character('Fishmonger', sized_emoji('woman', 1.9), 1.5, 1.5, order=4)
@@ -873,7 +875,8 @@ def cave_9():
     # the warm glow behind the right lower rock, the eyes behind the left upper one
     body += ellipse(st.x(2.1), st.y(-2.0), st.u(2.2), st.u(1.6), 'url(#c9glow)')
     body += path('M %.1f %.1f L %.1f %.1f L %.1f %.1f Z' % (st.x(2.9), st.y(-1.6), st.x(4.8), st.y(-0.6), st.x(4.8), st.y(-2.8)), '#ffe066', ' opacity="0.45"')
-    body += circle(st.x(-1.75), st.y(2.55), 9, '#c7f464') + circle(st.x(-1.45), st.y(2.55), 9, '#c7f464')
+    for ex in (-1.95, -1.45):
+        body += ellipse(st.x(ex), st.y(2.85), 18, 14, '#c7f464') + circle(st.x(ex) + 3, st.y(2.85), 6, '#1b1b2f')
     body += st.emoji('bat', 3.2, 5.4, 0.8) + st.emoji('mushroom', -3.6, -3.3, 0.6)
     finish(L, st, 'Cave_9_bg', body, defs)
     bubble = kids(L, boy=(-3.0, -5.4), girl=(-1.2, -5.6), speaker='girl')
