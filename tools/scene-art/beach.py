@@ -432,29 +432,40 @@ def pebbles(L, stem, w, h, seed=4):
     return L.write_art(stem, w, h, ''.join(out))
 
 
-def chest(W, H, cx, cy, w, open_=True):
-    """The treasure chest, open, full of gold coins (one bitten: chocolate inside)."""
-    x0, y0 = cx - w / 2, cy - w * 0.1
-    h = w * 0.5
+def choc_coin(x, y, r, rot=0):
+    """A chocolate coin with its gold foil half peeled and a bite out of the chocolate."""
+    def at(deg, rad=r):
+        return x + rad * math.cos(math.radians(deg)), y + rad * math.sin(math.radians(deg))
+    p1, p0, pm = at(-10), at(-80), at(-45, r * 0.55)
+    coin = 'M %.1f %.1f A %.1f %.1f 0 1 1 %.1f %.1f ' % (p1[0], p1[1], r, r, p0[0], p0[1])
+    coin += 'A %.1f %.1f 0 0 0 %.1f %.1f A %.1f %.1f 0 0 0 %.1f %.1f Z' % (r * 0.3, r * 0.3, pm[0], pm[1], r * 0.3, r * 0.3, p1[0], p1[1])
+    f0, f1 = at(170), at(10)
+    zig = ' '.join('L %.1f %.1f' % (f1[0] - (f1[0] - f0[0]) * k / 6, f1[1] + (8 if k % 2 else -8)) for k in range(1, 6))
+    foil = 'M %.1f %.1f A %.1f %.1f 0 0 1 %.1f %.1f %s Z' % (f1[0], f1[1], r, r, f0[0], f0[1], zig)
+    return ('<g transform="rotate(%d %.1f %.1f)">' % (rot, x, y) + path(coin, '#7b3f00') +
+            circle(x - r * 0.3, y - r * 0.2, r * 0.35, '#a0612a', ' opacity="0.7"') +
+            path(foil, '#f4c430', ' stroke="#c99a06" stroke-width="4" stroke-linejoin="round"') + '</g>')
+
+
+def chest(W, H, cx, cy, w):
+    """The open treasure chest, full of gold coins, one of them unwrapped: chocolate."""
+    x0, y0 = cx - w / 2, cy
+    h = w * 0.45
     out = [ellipse(cx, y0 + h + 6, w * 0.55, 16, '#000000', ' opacity="0.2"')]
-    if open_:
-        out.append(path('M %.1f %.1f L %.1f %.1f Q %.1f %.1f %.1f %.1f Z' % (x0 + 6, y0, x0 + w - 6, y0, cx, y0 - w * 0.75, x0 + 6, y0), '#7f4f24'))
-        out.append(path('M %.1f %.1f L %.1f %.1f Q %.1f %.1f %.1f %.1f Z' % (x0 + 22, y0 - 8, x0 + w - 22, y0 - 8, cx, y0 - w * 0.62, x0 + 22, y0 - 8), '#5c3a1a'))
-        rnd = random.Random(2)
-        for i in range(16):
-            x = rnd.uniform(x0 + 28, x0 + w - 28)
-            y = rnd.uniform(y0 - 24, y0 + 10)
-            out.append(circle(x, y, 22, '#f4c430', ' stroke="#c99a06" stroke-width="4"') + circle(x - 6, y - 6, 6, '#fff3b0', ' opacity="0.8"'))
-        bx, by = cx + w * 0.18, y0 - 34
-        out.append(circle(bx, by, 26, '#f4c430', ' stroke="#c99a06" stroke-width="4"'))
-        out.append(circle(bx + 18, by - 14, 16, '#7b3f00'))
-        out.append(circle(bx + 24, by - 20, 14, 'none'))
-        out.append(path('M %.1f %.1f a 16 16 0 0 1 %.1f %.1f' % (bx + 4, by - 24, 24, 18), '#5a2d0c'))
+    # the lid stands open behind the coins
+    out.append(rect(x0 + 8, y0 - w * 0.42, w - 16, w * 0.44, '#7f4f24', 18))
+    out.append(rect(x0 + 24, y0 - w * 0.36, w - 48, w * 0.34, '#5c3a1a', 12))
+    rnd = random.Random(2)
+    for i in range(18):
+        x = rnd.uniform(x0 + 30, x0 + w - 30)
+        y = rnd.uniform(y0 - 30, y0 + 6)
+        out.append(circle(x, y, 22, '#f4c430', ' stroke="#c99a06" stroke-width="4"') + circle(x - 6, y - 6, 6, '#fff3b0', ' opacity="0.8"'))
     out.append(rect(x0, y0, w, h, '#9c6644', 12))
     out.append(rect(x0, y0 + h * 0.35, w, 14, '#c9a227'))
     for x in (x0 + 20, x0 + w - 34):
         out.append(rect(x, y0, 14, h, '#c9a227', 4))
-    out.append(rect(cx - 16, y0 + h * 0.28, 32, 34, '#ffd166', 6) + circle(cx, y0 + h * 0.4, 5, '#5c3a1a'))
+    out.append(rect(cx - 16, y0 + h * 0.25, 32, 34, '#ffd166', 6) + circle(cx, y0 + h * 0.38, 5, '#5c3a1a'))
+    out.append(choc_coin(cx + w * 0.36, y0 + h * 0.78, 40, rot=-15))
     return ''.join(out)
 
 
@@ -712,8 +723,8 @@ def lighthouse_5():
     finish(L, st, 'Lighthouse_5_bg', body, defs)
     bubble = kids(L, boy=(-3.0, -5.5), girl=(-1.2, -5.7), speaker='girl')
     L.character('Keeper', sized_emoji('person-beard', 1.9), 2.8, -5.4)
-    lamp = L.write_art('lamp_gull', 2.0, 1.5, rect(0, 0, 2.0 * U, 1.5 * U, '#fff3b0', 10) + circle(U, 0.95 * U, 0.45 * U, '#ffd166') +
-                       gull(U, 0.62 * U, 1.05 * U, glasses=True))
+    lamp = L.write_art('lamp_gull', 2.0, 1.5, rect(0, 0, 2.0 * U, 1.5 * U, '#fff3b0', 10) + circle(U, 1.0 * U, 0.45 * U, '#ffd166') +
+                       gull(U, 0.68 * U, 1.3 * U, glasses=True))
     L.under('LampGull', lamp, 0.4, 3.85)
     L.piece('LampGlass', lamp_glass(L, 'lamp_glass', 2.0, 1.5), 0.4, 3.85,
             [(-0.5, 0.3), (0.5, 0.3), (-0.5, -0.45), (0.5, -0.45)], record='CompleteItem', next_level='Market_4', emoji_ref=bubble)
@@ -839,7 +850,8 @@ def island_8():
     body += st.emoji('parrot', 1.9, 0.75, 0.8)
     finish(L, st, 'Island_8_bg', body, defs)
     bubble = kids(L, boy=(-3.0, -5.4), girl=(-1.2, -5.6))
-    walker(L, 'Turtle', sized_emoji('turtle', 0.9), [(3.6, -3.5), (0.6, -3.5)], speed=0.35, delay=1.0)
+    # the walkers turn by mirroring, so their art faces right (the way a positive scale walks)
+    walker(L, 'Turtle', sized_emoji('turtle', 0.9, flip=True), [(3.6, -3.5), (0.6, -3.5)], speed=0.35, delay=1.0)
     cave = L.write_art('cave_mouth', 2.4, 2.8, path('M 20 %.1f Q 20 20 %.1f 20 Q %.1f 20 %.1f %.1f Z' % (2.8 * U, 1.2 * U, 2.4 * U - 20, 2.4 * U - 20, 2.8 * U), '#1b1b2f') +
                        emoji('bat', 0.8 * U, 1.0 * U, 0.5 * U) + circle(1.5 * U, 1.6 * U, 6, '#ffd166') + circle(1.62 * U, 1.6 * U, 6, '#ffd166'))
     L.under('Cave', cave, -2.5, 1.1)
@@ -911,7 +923,7 @@ def treasure_10():
         body += gull_tracks(st.x(x), st.y(y), rnd.uniform(-60, 60))
     finish(L, st, 'Treasure_10_bg', body, defs)
     bubble = kids(L, boy=(-3.0, -5.5), girl=(-1.2, -5.7))
-    L.character('Seagull', gull_art(L, 'gull_cheeky', 1.6), 3.0, -5.4)
+    walker(L, 'Seagull', gull_art(L, 'gull_cheeky', 1.6, flip=True), [(3.5, -5.4), (0.9, -5.5)], speed=0.45, order=31, delay=0.5)
 
     def sticks(cross):
         def m(W_, H_):
@@ -931,7 +943,7 @@ def treasure_10():
     lid = L.write_art('chest_lid', 1.8, 0.9, rect(0.1 * U, 0.25 * U, 1.6 * U, 0.55 * U, '#9c6644', 12) + rect(0.1 * U, 0.45 * U, 1.6 * U, 12, '#c9a227') +
                       rect(0.8 * U, 0.35 * U, 0.2 * U, 0.25 * U, '#ffd166', 5))
     L.under('ChestLid', lid, 2.0, -1.95)
-    treasure = L.write_art('treasure_chest', 2.6, 2.0, chest(2.6 * U, 2.0 * U, 1.3 * U, 1.15 * U, 1.9 * U))
+    treasure = L.write_art('treasure_chest', 2.6, 2.0, chest(2.6 * U, 2.0 * U, 1.25 * U, 1.0 * U, 1.8 * U))
     L.piece('PatchX', sand_heap(L, 'patch_x', 2.6, 1.6, mark=sticks('x'), seed=6), 2.0, -1.8,
             [(-0.8, -0.25), (0, 0.22), (0.8, -0.25), (0, -0.55)], record='EndEpisode',
             end_object=('Treasure', treasure, 0, 0.1, 25))
