@@ -814,7 +814,7 @@ def sea_7():
     finish(L, st, 'Sea_7_bg', body, defs)
     bubble = kids(L, boy=(-1.0, -4.6), girl=(0.8, -4.7), size=1.8, speaker='girl')
     L.character('Fisherman', sized_emoji('person-beard', 1.6), 2.6, -4.5, order=29)
-    L.under('Whale', sized_emoji('spouting-whale', 2.0), -2.1, 1.65)
+    L.under('Whale', sized_emoji('spouting-whale', 1.6), -2.1, 1.4)
     L.piece('WaveA', wave_piece(L, 'wave_a', 2.8, 1.8), -2.1, 1.6,
             [(-0.8, 0.0), (0, 0.35), (0.8, -0.2), (0, -0.5)], record='CompleteItem', next_level='Island_8', emoji_ref=bubble)
     L.under('Jelly', sized_emoji('jellyfish', 1.1), 2.2, 1.5)
