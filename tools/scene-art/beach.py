@@ -476,7 +476,7 @@ def beach_1():
     L = Level(EP, 'Beach_1', (0.85, 0.95, 1.0))
     st = Stage()
     body, defs = beach_bg(st, '', horizon=4.4, shore=2.4, gid='b1')
-    body += gull(st.x(-2.0), st.y(5.4), st.u(1.1), pose='fly')
+    body += gull(st.x(-2.6), st.y(3.6), st.u(1.1), pose='fly')
     body += umbrella(st, 3.1, 0.3, 2.4, '#ef476f', '#ffffff')
     # the spade stuck in the sand, clonk marks where it hit
     sx, sy = st.x(3.05), st.y(-1.2)
@@ -570,13 +570,13 @@ def beach_2():
 def pools_bg(st, gid):
     W, H = st.u(st.w), st.u(st.h)
     defs = lin(gid + 'sky', '#9be7ff', '#e8fbff') + lin(gid + 'sea', '#1b8fb5', '#36c5d8')
-    out = [rect(0, 0, W, st.y(4.6), 'url(#%ssky)' % gid), rect(0, st.y(4.6), W, st.u(1.2), 'url(#%ssea)' % gid)]
+    out = [rect(0, 0, W, st.y(4.4), 'url(#%ssky)' % gid), rect(0, st.y(4.4), W, st.u(1.0), 'url(#%ssea)' % gid)]
     # the lighthouse far away on its headland, where the compass will point
-    out.append(path('M %.1f %.1f Q %.1f %.1f %.1f %.1f L %.1f %.1f Z' % (st.x(1.4), st.y(4.4), st.x(2.8), st.y(5.6), st.x(5.2), st.y(5.1), st.x(5.2), st.y(4.4)), '#7c8b6f'))
+    out.append(path('M %.1f %.1f Q %.1f %.1f %.1f %.1f L %.1f %.1f Z' % (st.x(1.2), st.y(3.6), st.x(2.6), st.y(4.9), st.x(5.2), st.y(4.6), st.x(5.2), st.y(3.6)), '#7c8b6f'))
     lx = st.x(3.4)
-    out.append(path('M %.1f %.1f L %.1f %.1f L %.1f %.1f L %.1f %.1f Z' % (lx - 20, st.y(5.4), lx - 12, st.y(6.7), lx + 12, st.y(6.7), lx + 20, st.y(5.4)), '#ffffff'))
-    out.append(rect(lx - 18, st.y(6.1), 36, 16, '#e63946') + rect(lx - 15, st.y(5.75), 30, 14, '#e63946') + rect(lx - 14, st.y(6.95), 28, 26, '#ffd166', 6))
-    out.append(circle(st.x(-2.8), st.y(6.5), st.u(0.45), '#ffd65a'))
+    out.append(path('M %.1f %.1f L %.1f %.1f L %.1f %.1f L %.1f %.1f Z' % (lx - 20, st.y(4.6), lx - 12, st.y(5.5), lx + 12, st.y(5.5), lx + 20, st.y(4.6)), '#ffffff'))
+    out.append(rect(lx - 18, st.y(5.0), 36, 14, '#e63946') + rect(lx - 16, st.y(5.3), 32, 12, '#e63946') + rect(lx - 14, st.y(5.75), 28, 26, '#ffd166', 6))
+    out.append(circle(st.x(-3.0), st.y(4.9), st.u(0.4), '#ffd65a'))
     out.append(rect(0, st.y(3.4), W, H, '#b0a48a'))
     rnd = random.Random(3)
     for _ in range(60):
@@ -630,56 +630,59 @@ def market_4():
     st = Stage()
     W, H = st.u(st.w), st.u(st.h)
     defs = lin('m4sky', '#8ecae6', '#e0f4ff')
-    body = rect(0, 0, W, st.y(3.0), 'url(#m4sky)')
-    body += rect(0, st.y(3.0), W, st.y(0.3) - st.y(3.0), '#e9d8c4')
-    for y in range(int(st.y(3.0)), int(st.y(0.3)), 56):
+    floor = -0.4
+    body = rect(0, 0, W, st.y(2.6), 'url(#m4sky)')
+    body += rect(0, st.y(2.6), W, st.y(floor) - st.y(2.6), '#e9d8c4')
+    for y in range(int(st.y(2.6)), int(st.y(floor)), 56):
         for x in range(0 if (y // 56) % 2 else 50, int(W), 100):
             body += rect(x + 3, y + 3, 94, 50, '#dcc7ae', 6)
-    body += rect(0, st.y(0.3), W, H, '#bfb5aa')
+    body += rect(0, st.y(floor), W, H, '#bfb5aa')
     rnd = random.Random(4)
-    for y in range(int(st.y(0.3)) + 10, int(H), 64):
+    for y in range(int(st.y(floor)) + 10, int(H), 64):
         for x in range((y // 64 % 2) * 40, int(W), 86):
             body += ellipse(x + rnd.uniform(-6, 6), y + 28, 38, 24, rnd.choice(['#aea398', '#b7ada2', '#a59a8e']))
     # a bench against the wall for the crate
-    body += rect(st.x(-3.6), st.y(0.8), st.u(2.4), 22, '#8d6e63', 8) + rect(st.x(-3.4), st.y(0.8), 16, st.u(0.9), '#6d4c41') + rect(st.x(-1.5), st.y(0.8), 16, st.u(0.9), '#6d4c41')
+    body += rect(st.x(-3.6), st.y(0.4), st.u(2.4), 22, '#8d6e63', 8) + rect(st.x(-3.4), st.y(0.4), 16, st.u(0.85), '#6d4c41') + rect(st.x(-1.5), st.y(0.4), 16, st.u(0.85), '#6d4c41')
     # the stall: a roof with the sleeping seagull, a striped awning, the counter with fish on ice
     sx0, sx1 = st.x(-0.7), st.x(4.2)
-    body += rect(sx0 + 10, st.y(4.4), 18, st.y(0.0) - st.y(4.4), '#6d4c41') + rect(sx1 - 28, st.y(4.4), 18, st.y(0.0) - st.y(4.4), '#6d4c41')
-    body += path('M %.1f %.1f L %.1f %.1f L %.1f %.1f L %.1f %.1f Z' % (sx0 - 30, st.y(4.3), sx0 + 20, st.y(4.9), sx1 - 20, st.y(4.9), sx1 + 30, st.y(4.3)), '#8d5a36')
+    top, counter = 3.4, -0.8
+    body += rect(sx0 + 10, st.y(top), 18, st.y(counter) - st.y(top), '#6d4c41') + rect(sx1 - 28, st.y(top), 18, st.y(counter) - st.y(top), '#6d4c41')
+    body += path('M %.1f %.1f L %.1f %.1f L %.1f %.1f L %.1f %.1f Z' % (sx0 - 30, st.y(top - 0.1), sx0 + 20, st.y(top + 0.5), sx1 - 20, st.y(top + 0.5), sx1 + 30, st.y(top - 0.1)), '#8d5a36')
     for i in range(8):
         x = sx0 - 30 + i * (sx1 - sx0 + 60) / 8
         body += path('M %.1f %.1f L %.1f %.1f L %.1f %.1f Q %.1f %.1f %.1f %.1f Z' % (
-            x, st.y(4.3), x + (sx1 - sx0 + 60) / 8, st.y(4.3), x + (sx1 - sx0 + 60) / 8, st.y(3.7), x + (sx1 - sx0 + 60) / 16, st.y(3.5), x, st.y(3.7)),
+            x, st.y(top - 0.1), x + (sx1 - sx0 + 60) / 8, st.y(top - 0.1), x + (sx1 - sx0 + 60) / 8, st.y(top - 0.7), x + (sx1 - sx0 + 60) / 16, st.y(top - 0.9), x, st.y(top - 0.7)),
             '#ef476f' if i % 2 else '#ffffff')
-    body += gull(st.x(2.0), st.y(5.45), st.u(1.3), sleep=True) + st.emoji('zzz', 2.9, 6.2, 0.6)
-    body += rect(sx0 - 10, st.y(0.2), sx1 - sx0 + 20, st.u(0.45), '#a98467', 10)
-    body += rect(sx0, st.y(0.6), sx1 - sx0, st.u(0.45), '#e0fbfc', 12)
+    body += gull(st.x(2.0), st.y(top + 1.0), st.u(1.2), sleep=True) + st.emoji('zzz', 2.8, top + 1.5, 0.5)
+    body += rect(sx0 - 10, st.y(counter + 0.2), sx1 - sx0 + 20, st.u(0.45), '#a98467', 10)
+    body += rect(sx0, st.y(counter + 0.6), sx1 - sx0, st.u(0.45), '#e0fbfc', 12)
     for i, n in enumerate(('fish', 'tropical-fish', 'fish', 'shrimp', 'fish', 'lobster')):
-        body += st.emoji(n, -0.3 + i * 0.8, 0.55, 0.75, rot=(-20 if i % 2 else 15))
-    # fish bones and paw prints from the counter's end down under the cloth
+        body += st.emoji(n, -0.3 + i * 0.8, counter + 0.55, 0.75, rot=(-20 if i % 2 else 15))
+
+    # fish bones and paw prints lead to the cloth under the counter
     def bone(x, y, r):
         return ('<g transform="translate(%.1f %.1f) rotate(%d)">' % (st.x(x), st.y(y), r) + rect(-36, -3, 72, 6, '#ffffff', 3) +
                 ''.join(rect(-24 + i * 14, -14, 4, 28, '#ffffff', 2) for i in range(4)) + path('M 36 0 l 16 -14 l 0 28 Z', '#ffffff') + circle(-40, 0, 8, '#ffffff') + '</g>')
-    body += bone(-1.2, -3.3, 20) + bone(0.3, -2.45, -10)
-    body += pawprints([(st.x(x), st.y(y), r) for x, y, r in ((-2.0, -4.0, 50), (-1.4, -3.7, 60), (-0.8, -3.3, 55), (-0.2, -2.9, 50), (0.4, -2.6, 45))], color='#6d4c41')
+    body += bone(-0.7, -4.1, 20) + bone(0.5, -3.3, -10)
+    body += pawprints([(st.x(x), st.y(y), r) for x, y, r in ((-1.2, -4.5, 50), (-0.6, -4.2, 60), (-0.1, -3.9, 55), (0.4, -3.6, 50), (0.8, -3.2, 40))], color='#6d4c41')
     finish(L, st, 'Market_4_bg', body, defs)
-    bubble = kids(L, boy=(-3.0, -5.6), girl=(3.1, -5.7))
-    L.character('Fishmonger', sized_emoji('woman', 1.9), 1.5, 1.5, order=4)
+    bubble = kids(L, boy=(-3.0, -5.6), girl=(-1.2, -5.8))
+    L.character('Fishmonger', sized_emoji('woman', 1.9), 1.5, counter + 1.3, order=4)
     cat = L.write_art('cat_fish', 2.0, 1.1, emoji('cat', 0.8 * U, 0.55 * U, 1.05 * U) + emoji('fish', 1.4 * U, 0.62 * U, 0.7 * U, rot=-30))
-    L.under('Cat', cat, 1.8, -1.15)
-    L.piece('StallCloth', stall_cloth(L, 'stall_cloth', 3.8, 1.8), 1.75, -1.05,
+    L.under('Cat', cat, 1.8, counter - 1.15)
+    L.piece('StallCloth', stall_cloth(L, 'stall_cloth', 3.8, 1.8), 1.75, counter - 1.05,
             [(-1.2, 0.3), (0, 0.3), (1.2, 0.3), (-0.6, -0.35), (0.6, -0.35)], record='CompleteItem', next_level='Boat_6', emoji_ref=bubble)
-    L.under('Mop', sized_emoji('broom', 1.2), -2.6, -2.0)
-    L.piece('Barrel', barrel(L, 'barrel', 1.6, 2.0), -2.6, -2.0,
+    L.under('Mop', sized_emoji('broom', 1.2), -2.6, -2.6)
+    L.piece('Barrel', barrel(L, 'barrel', 1.6, 2.0), -2.6, -2.6,
             [(-0.4, 0.45), (0.4, 0.45), (-0.4, -0.45), (0.4, -0.45)], emoji_ref=bubble)
     lob = L.write_art('crate_inside', 1.9, 1.4, rect(14, 0.3 * U, 1.9 * U - 28, 1.0 * U, '#5c3a1a', 10) + emoji('lobster', 0.65 * U, 0.8 * U, 0.8 * U) + emoji('crab', 1.25 * U, 0.85 * U, 0.7 * U))
-    L.under('Lobsters', lob, -2.4, 1.5, order=9)
-    L.piece('Crate', crate(L, 'fish_crate', 1.9, 1.4), -2.4, 1.5,
+    L.under('Lobsters', lob, -2.4, 1.1, order=9)
+    L.piece('Crate', crate(L, 'fish_crate', 1.9, 1.4), -2.4, 1.1,
             [(-0.5, 0.2), (0.5, 0.2), (-0.5, -0.55), (0.5, -0.55)], emoji_ref=bubble)
-    L.under('Ice', sized_emoji('ice', 0.9), 0.1, -5.3)
-    L.piece('IceBox', cool_box(L, 'ice_box', 1.9, 1.6, body='#e76f51', lid='#f1faee'), 0.1, -5.2,
+    L.under('Ice', sized_emoji('ice', 0.9), 2.4, -5.3)
+    L.piece('IceBox', cool_box(L, 'ice_box', 1.9, 1.6, body='#e76f51', lid='#f1faee'), 2.4, -5.2,
             [(-0.5, 0.25), (0.5, 0.25), (-0.5, -0.55), (0.5, -0.55)], emoji_ref=bubble)
-    L.finale = (1.8, -1.5)
+    L.finale = (1.8, counter - 1.5)
     return L
 
 
@@ -690,7 +693,7 @@ def lighthouse_5():
     W, H = st.u(st.w), st.u(st.h)
     defs = lin('l5sky', '#5e7ce2', '#bde0fe') + lin('l5sea', '#1d6fa3', '#48b5d6')
     body = rect(0, 0, W, st.y(-1.2), 'url(#l5sky)')
-    for (x, y) in ((-3.5, 6.6), (-1.4, 7.3), (3.6, 6.2), (2.2, 7.4), (-3.0, 4.4)):
+    for (x, y) in ((-3.5, 4.6), (-1.9, 5.0), (2.4, 4.9), (1.9, 3.3), (-3.6, 3.6)):
         body += circle(st.x(x), st.y(y), 5, '#ffffff', ' opacity="0.8"')
     body += rect(0, st.y(-1.2), W, st.u(1.6), 'url(#l5sea)')
     body += path('M 0 %.1f Q %.1f %.1f %.1f %.1f Q %.1f %.1f %.1f %.1f L %.1f %.1f L 0 %.1f Z' % (
@@ -719,7 +722,7 @@ def lighthouse_5():
     body += path('M %.1f %.1f L %.1f %.1f L %.1f %.1f Z' % (cx - st.u(1.05), st.y(4.55), cx, st.y(5.4), cx + st.u(1.05), st.y(4.55)), '#e63946')
     body += circle(cx, st.y(5.45), 12, '#2b2d42')
     body += rect(cx - st.u(1.0), st.y(4.6), st.u(2.0), st.u(1.5), '#1d3557', 10)
-    body += st.emoji('crescent-moon', 3.3, 6.5, 0.9)
+    body += st.emoji('crescent-moon', 3.4, 4.3, 0.9)
     finish(L, st, 'Lighthouse_5_bg', body, defs)
     bubble = kids(L, boy=(-3.0, -5.5), girl=(-1.2, -5.7), speaker='girl')
     L.character('Keeper', sized_emoji('person-beard', 1.9), 2.8, -5.4)
@@ -728,7 +731,7 @@ def lighthouse_5():
     L.under('LampGull', lamp, 0.4, 3.85)
     L.piece('LampGlass', lamp_glass(L, 'lamp_glass', 2.0, 1.5), 0.4, 3.85,
             [(-0.5, 0.3), (0.5, 0.3), (-0.5, -0.45), (0.5, -0.45)], record='CompleteItem', next_level='Market_4', emoji_ref=bubble)
-    L.piece('Cloud', cloud_piece(L, 'cloud', 2.2, 1.3), -3.2, 5.7,
+    L.piece('Cloud', cloud_piece(L, 'cloud', 2.2, 1.3), -3.0, 2.2,
             [(-0.75, -0.3), (0.05, -0.3), (0.8, -0.3), (0.1, 0.45)], emoji_ref=bubble)
     L.under('Stairs', L.write_art('window_stairs', 1.3, 1.3, circle(0.65 * U, 0.65 * U, 0.55 * U, '#ffe8a3') + emoji('candle', 0.65 * U, 0.7 * U, 0.7 * U)), 3.3, 0.1)
     L.piece('Window', round_window(L, 'porthole', 1.6), 3.3, 0.1,
@@ -753,9 +756,9 @@ def boat_6():
     body += st.emoji('houses', -3.2, 2.8, 1.2) + st.emoji('houses', -1.9, 2.75, 1.0) + st.emoji('church', 3.3, 2.9, 1.3)
     # the mast with the seagull on top
     mx = st.x(-0.2)
-    body += rect(mx - 10, st.y(6.2), 20, st.y(-0.5) - st.y(6.2), '#8d6e63', 6) + rect(mx - st.u(1.4), st.y(5.0), st.u(2.8), 14, '#8d6e63', 6)
+    body += rect(mx - 10, st.y(6.2), 20, st.y(-0.5) - st.y(6.2), '#8d6e63', 6) + rect(mx - st.u(1.4), st.y(4.2), st.u(2.8), 14, '#8d6e63', 6)
     body += path('M %.1f %.1f L %.1f %.1f L %.1f %.1f Z' % (mx + 12, st.y(5.9), mx + st.u(1.9), st.y(1.0), mx + 12, st.y(1.0)), '#fdf0d5')
-    body += gull(mx, st.y(6.65), st.u(1.0))
+    body += gull(mx - st.u(0.9), st.y(4.62), st.u(0.9))
     # the hull: a deck from x -4.5 to 4.5 seen from above-front
     body += path('M %.1f %.1f L %.1f %.1f Q %.1f %.1f %.1f %.1f L %.1f %.1f Q %.1f %.1f %.1f %.1f Z' % (
         -20, st.y(-0.4), W + 20, st.y(-0.4), W + 10, st.y(-5.0), W - st.u(1.0), st.y(-6.6), st.u(1.0), st.y(-6.6), -10, st.y(-5.0), -20, st.y(-0.4)), '#e76f51')
@@ -796,7 +799,7 @@ def sea_7():
     defs = lin('s7sky', '#ffd6a5', '#fdffb6') + lin('s7sea', '#0096c7', '#023e8a')
     body = rect(0, 0, W, st.y(4.4), 'url(#s7sky)') + rect(0, st.y(4.4), W, H, 'url(#s7sea)')
     body += circle(st.x(-2.6), st.y(5.8), st.u(0.7), '#ffbe0b')
-    body += st.emoji('desert-island', 3.0, 4.75, 1.2)
+    body += st.emoji('desert-island', 3.0, 4.6, 1.2)
     for y in range(int(st.y(4.2)), int(H), 110):
         for x in range(20 + (y // 110 % 2) * 70, int(W), 160):
             body += path('M %.1f %.1f q 22 -14 44 0' % (x, y), 'none', ' stroke="#90e0ef" stroke-width="6" stroke-linecap="round" opacity="0.55"')
@@ -806,7 +809,7 @@ def sea_7():
     body += path('M %.1f %.1f Q %.1f %.1f %.1f %.1f' % (sx, sy, sx + 6, sy - 70, sx + 50, sy - 110), 'none', ' stroke="#caf0f8" stroke-width="16" stroke-linecap="round"')
     for (dx, dy) in ((-60, -120), (60, -120), (-30, -140), (30, -140), (0, -120)):
         body += circle(sx + dx, sy + dy, 10, '#ffffff')
-    body += gull(st.x(2.2), st.y(6.3), st.u(1.1), pose='fly', flip=True) + st.emoji('billed-cap', 1.7, 5.8, 0.5, rot=-20)
+    body += gull(st.x(2.5), st.y(3.7), st.u(1.1), pose='fly', flip=True) + st.emoji('billed-cap', 2.0, 3.2, 0.5, rot=-20)
     # our small boat at the bottom
     bx, by = st.x(0.0), st.y(-5.2)
     body += path('M %.1f %.1f L %.1f %.1f L %.1f %.1f L %.1f %.1f Z' % (bx - st.u(2.2), by, bx + st.u(2.2), by, bx + st.u(1.7), by + st.u(0.9), bx - st.u(1.7), by + st.u(0.9)), '#e76f51')
