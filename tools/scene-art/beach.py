@@ -872,7 +872,7 @@ def island_8():
 
 def cave_9():
     """In the dark cave a warm beam spills from behind one rock: the torch the seagull knocked away."""
-    L = Level(EP, 'Cave_9', (0.22, 0.2, 0.3))
+    L = Level(EP, 'Cave_9', (0.72, 0.7, 0.84))
     st = Stage()
     W, H = st.u(st.w), st.u(st.h)
     defs = lin('c9', '#2b2d42', '#3d405b') + '<radialGradient id="c9glow"><stop offset="0" stop-color="#ffe066" stop-opacity="0.95"/><stop offset="1" stop-color="#ffe066" stop-opacity="0"/></radialGradient>'
