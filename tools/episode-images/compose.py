@@ -71,12 +71,15 @@ picture("grandpa_glasses", [
     inline("Scenes/Props/old-woman_22.svg", "gm_", 330, 470, 260, 260),
 ], "#8a4b2a")
 
-# The seagull and the treasure map: the sunny beach, the seagull flying off with the map, Leo and Nina after it.
+# The seagull and the treasure map: the secret beach at sunset, the open chest of chocolate gold, the seagull
+# eyeing it and Leo and Nina beside their find.
 picture("beach_treasure", [
-    inline("Scenes/beach_treasure/Beach_1_bg.svg", "bg_", 0, 0, W, H, view="0 60 1015 1353"),
-    inline("Scenes/beach_treasure/map_bottle.svg", "mb_", 300, 430, 250, 158),
-    inline("Scenes/beach_treasure/gull_map.svg", "gu_", 250, 150, 300, 300),
-    shadow(200, 745, 150, 24),
-    inline("Scenes/Props/boy_21.svg", "boy_", 40, 500, 250, 250),
-    inline("Scenes/Props/girl_20.svg", "girl_", 200, 540, 215, 215),
-], "#1b6f8f")
+    inline("Scenes/beach_treasure/Treasure_10_bg.svg", "bg_", 0, 0, W, H, view="0 140 1015 1353"),
+    shadow(345, 585, 170, 26),
+    inline("Scenes/beach_treasure/treasure_chest.svg", "ch_", 175, 320, 360, 277),
+    shadow(120, 580, 90, 16),
+    inline("Scenes/beach_treasure/gull_cheeky.svg", "gu_", 10, 360, 230, 230),
+    shadow(250, 790, 170, 22),
+    inline("Scenes/Props/boy_21.svg", "boy_", 120, 600, 200, 200),
+    inline("Scenes/Props/girl_20.svg", "girl_", 290, 615, 180, 180),
+], "#7a3b2e")
