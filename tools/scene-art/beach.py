@@ -187,7 +187,7 @@ def sand_heap(L, stem, w, h, c1='#f1c983', c2='#d9a55b', mark=None, seed=3):
     return L.write_art(stem, w, h, ''.join(out))
 
 
-def striped_towel(L, stem, w, h, colors, rot_folds=True):
+def striped_towel(L, stem, w, h, colors):
     W, H = w * U, h * U
     out = [rect(14, 18, W - 28, H - 30, '#000000', 18, ' opacity="0.10"')]
     out.append('<clipPath id="tw"><rect x="8" y="8" width="%.1f" height="%.1f" rx="18"/></clipPath>' % (W - 16, H - 28))
@@ -288,9 +288,9 @@ def rock(L, stem, w, h, seed, c1='#8d99ae', c2='#6c7a8f', weed=False, barnacles=
     return L.write_art(stem, w, h, ''.join(out))
 
 
-def lamp_glass(L, stem, w, h, dark=True):
+def lamp_glass(L, stem, w, h):
     W, H = w * U, h * U
-    out = [rect(6, 6, W - 12, H - 12, '#264653' if dark else '#fff3b0', 14)]
+    out = [rect(6, 6, W - 12, H - 12, '#264653', 14)]
     for x in (W / 3, 2 * W / 3):
         out.append(rect(x - 6, 6, 12, H - 12, '#e63946'))
     out.append(path('M 30 %.1f L %.1f 20 L %.1f 20 L 50 %.1f Z' % (H - 20, W * 0.26, W * 0.32, H - 20), '#ffffff', ' opacity="0.18"'))
@@ -418,20 +418,6 @@ def vines(L, stem, w, h):
     return L.write_art(stem, w, h, ''.join(out))
 
 
-def pebbles(L, stem, w, h, seed=4):
-    W, H = w * U, h * U
-    rnd = random.Random(seed)
-    out = [ellipse(W / 2, H - 16, W / 2 - 8, 16, '#000000', ' opacity="0.2"')]
-    for i in range(16):
-        t = rnd.uniform(0.12, 0.88)
-        top = H * 0.25 + abs(t - 0.5) * H * 0.9
-        x, y = W * t, rnd.uniform(top, H - 30)
-        r = rnd.uniform(18, 30)
-        out.append(ellipse(x, y, r, r * 0.75, rnd.choice(['#6c757d', '#868e96', '#5c636a', '#7d858c'])))
-        out.append(ellipse(x - r * 0.3, y - r * 0.3, r * 0.35, r * 0.2, '#ffffff', ' opacity="0.18"'))
-    return L.write_art(stem, w, h, ''.join(out))
-
-
 def choc_coin(x, y, r, rot=0):
     """A chocolate coin with its gold foil half peeled and a bite out of the chocolate."""
     def at(deg, rad=r):
@@ -447,7 +433,7 @@ def choc_coin(x, y, r, rot=0):
             path(foil, '#f4c430', ' stroke="#c99a06" stroke-width="4" stroke-linejoin="round"') + '</g>')
 
 
-def chest(W, H, cx, cy, w):
+def chest(cx, cy, w):
     """The open treasure chest, full of gold coins, one of them unwrapped: chocolate."""
     x0, y0 = cx - w / 2, cy
     h = w * 0.45
@@ -946,7 +932,7 @@ def treasure_10():
     lid = L.write_art('chest_lid', 1.8, 0.9, rect(0.1 * U, 0.25 * U, 1.6 * U, 0.55 * U, '#9c6644', 12) + rect(0.1 * U, 0.45 * U, 1.6 * U, 12, '#c9a227') +
                       rect(0.8 * U, 0.35 * U, 0.2 * U, 0.25 * U, '#ffd166', 5))
     L.under('ChestLid', lid, 2.0, -1.95)
-    treasure = L.write_art('treasure_chest', 2.6, 2.0, chest(2.6 * U, 2.0 * U, 1.25 * U, 1.0 * U, 1.8 * U))
+    treasure = L.write_art('treasure_chest', 2.6, 2.0, chest(1.25 * U, 1.0 * U, 1.8 * U))
     L.piece('PatchX', sand_heap(L, 'patch_x', 2.6, 1.6, mark=sticks('x'), seed=6), 2.0, -1.8,
             [(-0.8, -0.25), (0, 0.22), (0.8, -0.25), (0, -0.55)], record='EndEpisode',
             end_object=('Treasure', treasure, 0, 0.1, 25))
