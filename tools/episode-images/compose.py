@@ -94,3 +94,15 @@ picture("diva_tour", [
     inline("Scenes/diva_tour/gus_flash.svg", "gus_", 360, 520, 230, 230),
     inline("Scenes/Props/sparkles_8.svg", "sp_", 470, 200, 90, 90),
 ], "#3c096c")
+# The seagull and the treasure map: the secret beach at sunset, the open chest of chocolate gold, the seagull
+# eyeing it and Leo and Nina beside their find.
+picture("beach_treasure", [
+    inline("Scenes/beach_treasure/Treasure_10_bg.svg", "bg_", 0, 0, W, H, view="0 140 1015 1353"),
+    shadow(345, 585, 170, 26),
+    inline("Scenes/beach_treasure/treasure_chest.svg", "ch_", 175, 320, 360, 277),
+    shadow(120, 580, 90, 16),
+    inline("Scenes/beach_treasure/gull_cheeky.svg", "gu_", 10, 360, 230, 230),
+    shadow(250, 790, 170, 22),
+    inline("Scenes/Props/boy_21.svg", "boy_", 120, 600, 200, 200),
+    inline("Scenes/Props/girl_20.svg", "girl_", 290, 615, 180, 180),
+], "#7a3b2e")

@@ -14,6 +14,8 @@ sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 import anims  # noqa: E402
 import cabin  # noqa: E402
 import cabin_texts  # noqa: E402
+import beach  # noqa: E402
+import beach_texts  # noqa: E402
 import cake  # noqa: E402
 import common  # noqa: E402
 import diva  # noqa: E402
@@ -40,5 +42,7 @@ cabin_texts.build(save_texts)
 school_texts.build(save_texts)
 diva.build()
 diva_texts.build(save_texts)
+beach.build()
+beach_texts.build(save_texts)
 pictures.build()
 print('ok')

@@ -152,6 +152,43 @@ public static class Songs
         Wet = 0.2f,
     };
 
+    /// <summary>A seaside episode: sunny F major, a steel-drum-like marimba tune over plucked chords and a calypso bounce.</summary>
+    public static Song Seaside { get; } = new()
+    {
+        Name = "EpisodeSeaside",
+        Bpm = 116f,
+        Seed = 5,
+        Chords = ["F", "F", "Bb", "C7", "F", "Dm", "Gm C7", "F", "Bb", "F", "C", "Dm", "Bb", "F", "Gm C7", "F"],
+        Melody = """
+            C5:0.5 F5:0.5 A5:1 A5:0.5 G5:0.5 A5:1 |
+            C6:1.5 A5:0.5 F5:1 r:1 |
+            D6:0.5 D6:0.5 Bb5:1 D6:0.5 C6:0.5 Bb5:1 |
+            C6:1.5 G5:0.5 E5:1 r:1 |
+            C5:0.5 F5:0.5 A5:1 C6:0.5 A5:0.5 F5:1 |
+            D6:1 C6:0.5 A5:0.5 F5:1 A5:1 |
+            G5:0.5 Bb5:0.5 D6:1 C6:0.5 Bb5:0.5 G5:1 |
+            F5:3 r:1 |
+            F5:0.5 Bb5:0.5 D6:1 F6:1 D6:1 |
+            C6:0.5 A5:0.5 F5:1 A5:1 C6:1 |
+            E5:0.5 G5:0.5 C6:1 E6:1 C6:1 |
+            D6:0.5 C6:0.5 A5:1 F5:1 A5:1 |
+            Bb5:1.5 A5:0.5 G5:1 F5:1 |
+            A5:0.5 C6:0.5 F6:1 C6:1 A5:1 |
+            G5:1 Bb5:1 C6:0.5 D6:0.5 E6:1 |
+            F6:2 C6:1 r:1
+            """,
+        Scale = [5, 7, 9, 10, 0, 2, 4],
+        MelodyVoice = Song.Voice.Marimba,
+        ChordVoice = Song.Voice.Pluck,
+        BeatStyle = Song.Groove.Bounce,
+        MelodyGain = 0.38f,
+        ChordGain = 0.1f,
+        BassGain = 0.32f,
+        DrumGain = 0.3f,
+        Room = 0.5f,
+        Wet = 0.2f,
+    };
+
     /// <summary>A concert night: A minor disco-pop, four-on-the-floor beat, bright lead over electric piano stabs.</summary>
     public static Song Diva { get; } = new()
     {
@@ -188,5 +225,5 @@ public static class Songs
         Wet = 0.2f,
     };
 
-    public static IReadOnlyList<Song> All { get; } = [Home, Calm, Mystery, Playful, Snow, School, Diva];
+    public static IReadOnlyList<Song> All { get; } = [Home, Calm, Mystery, Playful, Snow, School, Diva, Seaside];
 }
