@@ -83,6 +83,8 @@ picture("school_show", [
     inline("Scenes/Props/woman-red-hair_24.svg", "ruby_", 30, 470, 300, 300),
     shadow(440, 770, 120, 20),
     inline("Scenes/school_show/daisy_22.svg", "daisy_", 320, 530, 250, 250),
+], "#3c096c")
+
 # The diva's big night: the concert stage, Stella singing, the unicorn-masked dancer and Gus with his camera.
 picture("diva_tour", [
     inline("Scenes/diva_tour/Diva_10_bg.svg", "bg_", 0, 0, W, H, view="0 80 1015 1353"),
@@ -94,6 +96,7 @@ picture("diva_tour", [
     inline("Scenes/diva_tour/gus_flash.svg", "gus_", 360, 520, 230, 230),
     inline("Scenes/Props/sparkles_8.svg", "sp_", 470, 200, 90, 90),
 ], "#3c096c")
+
 # The seagull and the treasure map: the secret beach at sunset, the open chest of chocolate gold, the seagull
 # eyeing it and Leo and Nina beside their find.
 picture("beach_treasure", [
