@@ -150,7 +150,7 @@ public sealed class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
     internal RenderTexture2D RenderTarget(RenderTexture target)
     {
         if (target.BackendHandle is GlRenderTarget existing) return existing.Target;
-        var rt = Raylib_cs.Raylib.LoadRenderTexture(target.width, target.height);
+        var rt = LoadColorTarget(target.width, target.height);
         SetSampling(rt.Texture.Id, target.Smooth);
         target.BackendHandle = new GlRenderTarget(rt);
         target.BackendVersion = target.Version;
@@ -166,6 +166,34 @@ public sealed class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
         if (previous != 0) Rlgl.EnableFramebuffer(previous);
         else Rlgl.DisableFramebuffer();
         return rt;
+    }
+
+    /// <summary>
+    /// A framebuffer with a colour texture only. Passes into render textures are 2D and never test depth, and
+    /// raylib's own render texture adds a depth buffer as large as the colour (16 MB for the 2048² erase mask).
+    /// </summary>
+    private static unsafe RenderTexture2D LoadColorTarget(int width, int height)
+    {
+        var fbo = Rlgl.LoadFramebuffer();
+        var texture = fbo == 0 ? 0 : Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (texture != 0)
+        {
+            Rlgl.FramebufferAttach(fbo, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+            if (Rlgl.FramebufferComplete(fbo))
+            {
+                Rlgl.DisableFramebuffer();
+                return new RenderTexture2D
+                {
+                    Id = fbo,
+                    Texture = new Raylib_cs.Texture2D { Id = texture, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+                };
+            }
+            Rlgl.UnloadTexture(texture);
+        }
+        if (fbo != 0) Rlgl.UnloadFramebuffer(fbo);
+        Rlgl.DisableFramebuffer();
+        Log.Warning($"RaylibGraphicsBackend: a colour-only {width} × {height} render target is not supported here; using one with depth");
+        return Raylib_cs.Raylib.LoadRenderTexture(width, height);
     }
 
     private static void SetSampling(uint id, bool smooth)

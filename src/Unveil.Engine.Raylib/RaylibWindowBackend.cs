@@ -25,13 +25,17 @@ public sealed class RaylibWindowBackend : IWindowBackend
     public int Height => _open ? Raylib_cs.Raylib.GetScreenHeight() : 0;
     public bool Focused => _open && Raylib_cs.Raylib.IsWindowFocused();
 
+    /// <summary>
+    /// Full screen is a borderless window over the whole monitor at its own resolution, the game letterboxed in it:
+    /// raylib's exclusive full screen would instead ask the monitor for a mode of the window's portrait size.
+    /// </summary>
     public bool Fullscreen
     {
-        get => _open && Raylib_cs.Raylib.IsWindowFullscreen();
+        get => _open && Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         set
         {
             if (!_open || value == Fullscreen) return;
-            Raylib_cs.Raylib.ToggleFullscreen();
+            Raylib_cs.Raylib.ToggleBorderlessWindowed();
         }
     }
 

@@ -9,6 +9,8 @@ namespace Unveil.Engine;
 /// </summary>
 public sealed class GameLoop
 {
+    public const string FullscreenKey = "F11";
+
     private readonly Runtime _runtime;
     private readonly IWindowBackend? _window;
     private readonly GameLoopOptions _options;
@@ -100,6 +102,8 @@ public sealed class GameLoop
                 _window?.BeginFrame();
                 _runtime.Step(dt);
                 Frame = frame;
+                // F11 is the desktop's full-screen switch; the new size reaches the game at the next frame.
+                if (_window is not null && _runtime.Input.GetKeyDown(FullscreenKey)) _window.Fullscreen = !_window.Fullscreen;
                 // Read back before presenting: after the swap the back buffer's contents are undefined.
                 foreach (var shot in _options.Screenshots)
                     if (shot.Frame == frame) TakeScreenshot(shot.Path);
@@ -128,7 +132,19 @@ public sealed class GameLoop
         var events = script.Events;
         while (_scriptIndex < events.Count && events[_scriptIndex].Frame <= frame)
         {
-            foreach (var e in events[_scriptIndex].ToInputEvents(letterbox)) _runtime.Input.Enqueue(e);
+            var line = events[_scriptIndex];
+            if (line.Kind == ScriptedInputKind.Resize && _window is not null)
+            {
+                // The frame runs at the new size, so the lines after it are placed on it too.
+                _window.Resize((int)line.Position.X, (int)line.Position.Y);
+                if (_window.Width > 0 && _window.Height > 0)
+                {
+                    _runtime.ScreenWidth = _window.Width;
+                    _runtime.ScreenHeight = _window.Height;
+                    letterbox = new CanvasLetterbox(_runtime.ScreenWidth, _runtime.ScreenHeight);
+                }
+            }
+            foreach (var e in line.ToInputEvents(letterbox)) _runtime.Input.Enqueue(e);
             _scriptIndex++;
         }
     }

@@ -12,7 +12,7 @@ namespace Unveil.Engine;
 /// </summary>
 public sealed class InputScript
 {
-    private const string Expected = "expected 'FRAME down|move|up X Y', 'FRAME back' or 'FRAME key NAME'";
+    private const string Expected = "expected 'FRAME down|move|up X Y', 'FRAME back', 'FRAME key NAME', 'FRAME text WORDS', 'FRAME wheel STEPS' or 'FRAME resize W H'";
 
     private InputScript(IReadOnlyList<ScriptedInputEvent> events) => Events = events;
 
@@ -79,6 +79,15 @@ public sealed class InputScript
                 if (!typed.All(c => c < 128 && !char.IsControl(c)))
                     throw Fail($"the text '{typed}' may only hold printable ASCII characters");
                 return new ScriptedInputEvent(frame, ScriptedInputKind.Text, default, typed, number);
+            case "wheel":
+                if (parts.Length != 3) throw Fail("'wheel' takes the steps to turn (up is positive)");
+                return new ScriptedInputEvent(frame, ScriptedInputKind.Wheel, new Vector2(0, ParseCoordinate(parts[2], "the steps", Fail)), null, number);
+            case "resize":
+                if (parts.Length != 4) throw Fail("'resize' takes a width and a height in pixels");
+                if (!int.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out var w) || w < 1 ||
+                    !int.TryParse(parts[3], NumberStyles.None, CultureInfo.InvariantCulture, out var h) || h < 1)
+                    throw Fail("the window size must be two whole numbers of 1 or more");
+                return new ScriptedInputEvent(frame, ScriptedInputKind.Resize, new Vector2(w, h), null, number);
             default:
                 throw Fail($"unknown event '{parts[1]}', {Expected}");
         }

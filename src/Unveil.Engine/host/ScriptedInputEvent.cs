@@ -4,8 +4,9 @@ namespace Unveil.Engine;
 
 /// <summary>
 /// One line of an input script: on <paramref name="Frame"/>, a pointer event at <paramref name="Position"/>
-/// (interface units, origin top left), the back key, the key <paramref name="Key"/>, or the characters of
-/// <paramref name="Key"/> typed in one frame.
+/// (interface units, origin top left), the back key, the key <paramref name="Key"/>, the characters of
+/// <paramref name="Key"/> typed in one frame, a turn of the wheel, or a new window size (which the loop applies
+/// to the window: it yields no input event).
 /// </summary>
 public readonly record struct ScriptedInputEvent(int Frame, ScriptedInputKind Kind, Vector2 Position = default, string? Key = null, int Line = 0)
 {
@@ -33,6 +34,9 @@ public readonly record struct ScriptedInputEvent(int Frame, ScriptedInputKind Ki
                 break;
             case ScriptedInputKind.Text:
                 foreach (var ch in Key ?? "") yield return new InputEvent(InputEventKind.KeyDown, Character: ch);
+                break;
+            case ScriptedInputKind.Wheel:
+                yield return new InputEvent(InputEventKind.Wheel, new Vector2(0, Position.Y));
                 break;
         }
     }

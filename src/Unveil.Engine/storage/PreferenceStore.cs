@@ -29,6 +29,8 @@ public sealed class PreferenceStore
     private readonly Lock _gate = new();
     private readonly ArrayBufferWriter<byte> _buffer = new(4096);
     private bool _writeFailing;
+    private int _batchDepth;
+    private bool _batchPending;
 
     private PreferenceStore(string? filePath) => FilePath = filePath;
 
@@ -136,6 +138,37 @@ public sealed class PreferenceStore
         }
     }
 
+    /// <summary>
+    /// Holds the file writes of every change until the returned scope is disposed, then writes once, so values that
+    /// belong together (a price paid and what it bought) reach the file together or not at all. Scopes nest; reads
+    /// see the new values at once.
+    /// </summary>
+    public BatchScope Batch()
+    {
+        lock (_gate) _batchDepth++;
+        return new BatchScope(this);
+    }
+
+    private void EndBatch()
+    {
+        lock (_gate)
+        {
+            if (_batchDepth == 0 || --_batchDepth > 0 || !_batchPending) return;
+            _batchPending = false;
+            WriteLocked();
+        }
+    }
+
+    /// <summary>Ends a <see cref="Batch"/> when disposed; a second dispose does nothing.</summary>
+    public sealed class BatchScope : IDisposable
+    {
+        private PreferenceStore? _store;
+
+        internal BatchScope(PreferenceStore store) => _store = store;
+
+        public void Dispose() => Interlocked.Exchange(ref _store, null)?.EndBatch();
+    }
+
     private void Set(string key, Value value)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -184,6 +217,11 @@ public sealed class PreferenceStore
     private void WriteLocked()
     {
         if (FilePath is null) return;
+        if (_batchDepth > 0)
+        {
+            _batchPending = true;
+            return;
+        }
         try
         {
             _buffer.ResetWrittenCount();

@@ -59,6 +59,10 @@ public partial class GameManager : PersistentSingleton<GameManager>
     public MD5? md5Hasher;
     public int episodeIndexPos;
 
+    private int _failedSaves;
+    private int _failedSavesLogged;
+    private string? _lastSaveError;
+
     /// <summary>Catalogue episodes that have a saved entry; push registration counts them.</summary>
     public int numPlayedEpisode;
 
@@ -461,7 +465,11 @@ public partial class GameManager : PersistentSingleton<GameManager>
         OpenEpisode(currentEpisode, null);
     }
 
-    /// <summary>Writes the saved entries to "game.bin" through a temporary file; a failure is logged and the old file stays.</summary>
+    /// <summary>
+    /// Writes the saved entries to "game.bin" through a temporary file; a failure leaves the old file. A full disk
+    /// fails every save alike, so a failure is logged only when it differs from the one before, and the first save
+    /// that succeeds again says how many failed.
+    /// </summary>
     public void SaveData()
     {
         try
@@ -471,8 +479,19 @@ public partial class GameManager : PersistentSingleton<GameManager>
         }
         catch (Exception e)
         {
-            Logger.Error(e.Message, SaveTag);
+            _failedSaves++;
+            if (e.Message == _lastSaveError) return;
+            var repeats = _failedSaves - _failedSavesLogged;
+            Logger.Error(repeats > 1 ? $"{e.Message} (the error before failed {repeats - 1} more saves)" : e.Message, SaveTag);
+            _lastSaveError = e.Message;
+            _failedSavesLogged = _failedSaves;
+            return;
         }
+        if (_failedSaves == 0) return;
+        Logger.Info($"Saved again after {_failedSaves} failed {(_failedSaves == 1 ? "save" : "saves")}", SaveTag);
+        _failedSaves = 0;
+        _failedSavesLogged = 0;
+        _lastSaveError = null;
     }
 
     /// <summary>Replaces the saved entry of the same episode, or adds one; either way it ends up last.</summary>

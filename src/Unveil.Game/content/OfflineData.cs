@@ -56,6 +56,9 @@ public static class OfflineData
         Store.SetInt(key, value ? 1 : 0);
     }
 
+    /// <summary>Changes made until the scope is disposed reach the file in one write (see <see cref="PreferenceStore.Batch"/>).</summary>
+    public static PreferenceStore.BatchScope Batch() => Store.Batch();
+
     /// <summary>Removes every key (the debug reset).</summary>
     public static void DeleteAll() => Store.DeleteAll();
 

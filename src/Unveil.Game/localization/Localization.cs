@@ -40,6 +40,7 @@ public sealed class Localization : SceneSingleton<Localization>
         if (languageData is not null && !languageData.Contains(DefaultLanguage))
             Logger.Error($"The language list has no entry for {DefaultLanguage}", Tag);
         LoadBuiltInFonts();
+        LanguageStateDump.Register(Runtime.Current);
     }
 
     protected override void OnSingletonDestroy() => CleanCurrentLanguage();

@@ -79,14 +79,11 @@ public class ButtomPreview : Component
         // A second press after the purchase only starts the episode.
         if (!manager.IsUnlock(Name))
         {
-            if (wallet.Money < Price)
+            if (!wallet.TryBuy(Price, () => manager.UnlockEsp(Name)))
             {
                 UIManager.Instance?.OnCloseButton();
-                wallet.NotEnoughMoney();
                 return;
             }
-            wallet.Money = wallet.Money - Price;
-            manager.UnlockEsp(Name);
         }
         objBtnBuy?.SetActive(false);
         UIManager.Instance?.OnClickButton();

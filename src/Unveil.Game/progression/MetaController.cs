@@ -74,6 +74,28 @@ public class MetaController : PersistentSingleton<MetaController>
         }
     }
 
+    /// <summary>
+    /// Pays <paramref name="price"/> for what <paramref name="grant"/> stores, both in one preference write, so a
+    /// crash can neither take the coins without the item nor leave the item unpaid. False, with the out-of-money
+    /// signal, when the balance does not cover the price.
+    /// </summary>
+    public bool TryBuy(int price, Action grant)
+    {
+        ArgumentNullException.ThrowIfNull(grant);
+        var balance = Money;
+        if (balance < price)
+        {
+            NotEnoughMoney();
+            return false;
+        }
+        using (OfflineData.Batch())
+        {
+            grant();
+            Money = balance - price;
+        }
+        return true;
+    }
+
     public void NotEnoughMoney()
     {
         OutofMoney?.Raise();

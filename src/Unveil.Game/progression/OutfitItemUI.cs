@@ -74,12 +74,9 @@ public class OutfitItemUI : Component
         UIManager.Instance?.OnClickButton();
         if (_outfit!.IsUnlockOutfit(OutfitID)) return;
         if (MetaController.Instance is not { } wallet) return;
-        if (wallet.Money < MONEYUNLOCK) wallet.NotEnoughMoney();
-        else
+        var outfit = _outfit;
+        if (wallet.TryBuy(MONEYUNLOCK, () => outfit.OnUnlockOutfit(OutfitID)))
         {
-            // Ownership first: a crash between the two writes leaves the outfit owned rather than the coins lost.
-            _outfit.OnUnlockOutfit(OutfitID);
-            wallet.Money = wallet.Money - MONEYUNLOCK;
             _outfit.currentID = OutfitID;
             OnEraseChange();
             _shopview?.OnNormalMoneyColor();

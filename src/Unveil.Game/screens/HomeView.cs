@@ -53,7 +53,15 @@ public class HomeView : UIView
         base.OnLoaded();
         SoundSystem.Instance?.PlayBGM(ExSoundIDs.BGM);
         if (buttomPreview is not null) buttomPreview.onContinueAction = OnContinuePlay;
+        // The caption is set from code, so no localized label refreshes it when the language changes under it.
+        if (EventListener.Instance is { IsDestroyed: false } events) events.LanguageChangedEvents.AddListener(UpdateContinueCaption);
         DailyRewaredView.OnCheckDailyReward();
+    }
+
+    private void UpdateContinueCaption()
+    {
+        if (txtContinue is not null)
+            txtContinue.text = Localization.GetTextWithID(GameManager.Instance is { currentLevel: not 0 } ? "UI_CONTINUE" : "UI_PLAY");
     }
 
     public override void OnActivated()
@@ -93,7 +101,7 @@ public class HomeView : UIView
         AddSpacers();
 
         if (manager?.GetCurrentEspConfigData() is { } current && txtTitle is not null) txtTitle.text = current.Name;
-        if (txtContinue is not null) txtContinue.text = Localization.GetTextWithID(manager is { currentLevel: not 0 } ? "UI_CONTINUE" : "UI_PLAY");
+        UpdateContinueCaption();
 
         if (canPlay)
         {
@@ -209,6 +217,7 @@ public class HomeView : UIView
     public override void OnUnloaded()
     {
         base.OnUnloaded();
+        if (EventListener.Instance is { IsDestroyed: false } events) events.LanguageChangedEvents.RemoveListener(UpdateContinueCaption);
         if (GameManager.Instance is { IsInTutorialMode: true } manager)
         {
             manager.IsInTutorialMode = false;

@@ -161,7 +161,14 @@ public class SettingView : UIView
         UIManager.Instance?.OnClickButton();
         RemoveLanguageListener();
         var ui = UIManager.Instance;
-        ui?.PopView(layer, () => ui.PushView(HomeViewPath, UILayer.FOREGROUND));
+        // Opened over home, going home is closing: pushing another home would stack one more on every visit.
+        ui?.PopView(layer, () =>
+        {
+            ui.GetTopView(UILayer.FOREGROUND, top =>
+            {
+                if (top is not HomeView) ui.PushView(HomeViewPath, UILayer.FOREGROUND);
+            });
+        });
     }
 
     public override void OnBackAndroid() => OnHome();

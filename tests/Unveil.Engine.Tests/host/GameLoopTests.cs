@@ -67,6 +67,22 @@ public class GameLoopTests
     }
 
     [Fact]
+    public void F11_switches_full_screen_both_ways_and_a_resize_line_sizes_the_window_before_its_frame()
+    {
+        var (runtime, probe) = World();
+        var window = new FakeWindow { Width = 540, Height = 960 };
+        var script = InputScript.Parse("2 key F11\n4 key F11\n5 resize 800 600\n5 down 0 0");
+        var states = new List<bool>();
+        probe.OnFrame = _ => states.Add(window.Fullscreen);
+        new GameLoop(runtime, new GameLoopOptions { FixedStep = true, MaxFrames = 6, Script = script }, window).Run();
+
+        Assert.Equal([false, false, true, true, false, false], states);
+        Assert.Equal((800, 600), (window.Width, window.Height));
+        // The press of frame 5 is placed on the new size: the canvas's top left, right of the bar.
+        Assert.Equal("Began 231.25,600", probe.Frames[4].touch);
+    }
+
+    [Fact]
     public void A_minimised_window_leaves_the_last_screen_size()
     {
         var (runtime, _) = World();

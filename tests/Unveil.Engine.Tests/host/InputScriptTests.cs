@@ -17,7 +17,9 @@ public class InputScriptTests
             "5 key H\n" +
             "12 UP 700 -3e1\n" +
             "12 back\n" +
-            "0 key F11\n");
+            "0 key F11\n" +
+            "13 wheel -2.5\n" +
+            "14 resize 800 600\n");
 
         Assert.Equal(
             [
@@ -27,6 +29,8 @@ public class InputScriptTests
                 new ScriptedInputEvent(11, ScriptedInputKind.Move, new Vector2(600.5f, 960), null, 5),
                 new ScriptedInputEvent(12, ScriptedInputKind.Up, new Vector2(700, -30), null, 7),
                 new ScriptedInputEvent(12, ScriptedInputKind.Back, default, null, 8),
+                new ScriptedInputEvent(13, ScriptedInputKind.Wheel, new Vector2(0, -2.5f), null, 10),
+                new ScriptedInputEvent(14, ScriptedInputKind.Resize, new Vector2(800, 600), null, 11),
             ],
             script.Events);
     }
@@ -44,6 +48,11 @@ public class InputScriptTests
     [InlineData("10 key a/b", 1, "key name 'a/b'")]
     [InlineData("10 text", 1, "'text' takes the characters")]
     [InlineData("10 text caf\u00e9", 1, "printable ASCII")]
+    [InlineData("10 wheel", 1, "'wheel' takes the steps")]
+    [InlineData("10 wheel up", 1, "the steps 'up' is not a number")]
+    [InlineData("10 resize 800", 1, "'resize' takes a width and a height")]
+    [InlineData("10 resize 0 600", 1, "two whole numbers of 1 or more")]
+    [InlineData("10 resize 800.5 600", 1, "two whole numbers of 1 or more")]
     [InlineData("10", 1, "expected 'FRAME down|move|up X Y'")]
     [InlineData("# fine\n\n1 down 0 0\n2 mvoe 3 4", 4, "line 4: unknown event 'mvoe'")]
     public void A_bad_line_is_reported_with_its_number(string text, int line, string message)

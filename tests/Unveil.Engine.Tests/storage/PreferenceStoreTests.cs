@@ -74,6 +74,38 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_batch_writes_its_changes_once_when_the_outermost_scope_ends()
+    {
+        var store = Reopen();
+        store.SetInt("coins", 500);
+        var writes = store.WriteCount;
+
+        using (store.Batch())
+        {
+            store.SetInt("owned", 1);
+            using (var inner = store.Batch())
+            {
+                store.SetInt("coins", 100);
+                inner.Dispose();
+                inner.Dispose();
+            }
+            // Read back at once, on disk not yet.
+            Assert.Equal(100, store.GetInt("coins"));
+            Assert.Equal(writes, store.WriteCount);
+            Assert.False(Reopen().HasKey("owned"));
+        }
+
+        Assert.Equal(writes + 1, store.WriteCount);
+        var reopened = Reopen();
+        Assert.Equal((1, 100), (reopened.GetInt("owned"), reopened.GetInt("coins")));
+
+        // An empty batch writes nothing; writes after a batch go out one by one again.
+        using (store.Batch()) { }
+        store.SetInt("coins", 50);
+        Assert.Equal(writes + 2, store.WriteCount);
+    }
+
+    [Fact]
     public void Setting_the_value_a_key_already_holds_does_not_write_the_file()
     {
         var store = Reopen();

@@ -146,4 +146,20 @@ public class ScrollRectTests
         Assert.Equal(60f, s.listContent.anchoredPosition.Y, 2);
         Assert.Equal(0f, s.rowContent.anchoredPosition.X);
     }
+
+    [Fact]
+    public void The_wheel_over_a_row_of_its_own_moves_it_on_to_the_right_and_back()
+    {
+        var s = new Lists(movement: MovementType.Clamped);
+        s.row.routeNestedDrags = false;
+        s.w.Move(new Vector2(0, 250));
+        s.w.runtime.Input.Enqueue(new InputEvent(InputEventKind.Wheel, new Vector2(0, -2)));
+        s.w.host.Step();
+        Assert.Equal(-120f, s.rowContent.anchoredPosition.X, 2);
+        Assert.Equal(0f, s.listContent.anchoredPosition.Y);
+
+        s.w.runtime.Input.Enqueue(new InputEvent(InputEventKind.Wheel, new Vector2(0, 1)));
+        s.w.host.Step();
+        Assert.Equal(-60f, s.rowContent.anchoredPosition.X, 2);
+    }
 }

@@ -235,6 +235,45 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
+    public void Repeated_failing_saves_log_once_per_error_and_the_recovery_counts_them()
+    {
+        LoadAndSettle();
+        var blockTemp = $"{_world.SavePath}.{Environment.ProcessId}{AtomicFile.TempSuffix}";
+        using var log = new LogCapture();
+        List<(LogType type, string message)> SaveLog() => [.. log.Entries.Where(e => e.message.Contains("[Exception Catched]", StringComparison.Ordinal))];
+
+        // A full disk: every save fails the same way.
+        Directory.CreateDirectory(blockTemp);
+        for (var i = 0; i < 5; i++) Manager.SaveData();
+        var first = Assert.Single(SaveLog());
+        Assert.Equal(LogType.Error, first.type);
+
+        // Another error is news; it says how many saves the first one failed besides the one logged.
+        Directory.Delete(blockTemp);
+        File.Delete(_world.SavePath);
+        Directory.CreateDirectory(_world.SavePath);
+        Manager.SaveData();
+        Manager.SaveData();
+        Assert.Equal(2, SaveLog().Count);
+        Assert.NotEqual(first.message, SaveLog()[1].message);
+        Assert.Contains("failed 4 more saves", SaveLog()[1].message, StringComparison.Ordinal);
+
+        // Back to normal: one line with the count of all failed saves, then silence again.
+        Directory.Delete(_world.SavePath);
+        Manager.SaveData();
+        Manager.SaveData();
+        Assert.Equal(3, SaveLog().Count);
+        Assert.Equal((LogType.Info, "[Exception Catched] Saved again after 7 failed saves"), SaveLog()[2]);
+        Assert.True(File.Exists(_world.SavePath));
+
+        // A later failure of the first kind is logged afresh.
+        Directory.CreateDirectory(blockTemp);
+        Manager.SaveData();
+        Assert.Equal(4, SaveLog().Count);
+        Assert.Equal(first.message, SaveLog()[3].message);
+    }
+
+    [Fact]
     public void A_saved_level_survives_a_restart_and_a_reordered_catalogue()
     {
         _world.Open(2);

@@ -101,6 +101,29 @@ public class HomeViewTests
         Assert.False(home.objContinueRow!.activeSelf);
     }
 
+    [Theory]
+    [InlineData(0, "Jouer")]
+    [InlineData(3, "Continuer")]
+    public void A_language_chosen_over_home_reaches_the_continue_caption_when_home_is_uncovered(int level, string expected)
+    {
+        using var w = new SettingsWorld();
+        w.Screens.Catalogue(Entry("alpha", recommended: true));
+        Pelmora.OfflineData.SetInt("CURRENTDAY", 8);
+        w.Manager.currentEpisode = 1;
+        w.Manager.currentLevel = level;
+        var home = Home(w.Screens);
+        var settings = w.Open<SettingView>(HomeView.SettingViewPath);
+        Assert.False(home.gameObject.activeSelf);
+
+        w.Localization.LoadLanguage("FR", false, () => w.Events.DispatchLanguageChanged());
+        Assert.True(w.Screens.StepUntil(() => w.Localization.CurrentLanguage == "FR" && Localization.GetTextWithID("UI_PLAY") == "Jouer"));
+        settings.OnClose();
+        w.Screens.Settle(5);
+
+        Assert.Same(home, w.Screens.Top<HomeView>());
+        Assert.Equal(expected, home.txtContinue!.text);
+    }
+
     [Fact]
     public void A_continue_tile_shows_its_progress_instead_of_its_title_until_the_episode_is_finished()
     {

@@ -212,6 +212,24 @@ public class SettingViewTests
     }
 
     [Fact]
+    public void Settings_opened_over_home_go_back_to_that_home_without_stacking_another()
+    {
+        using var w = new SettingsWorld();
+        var homePath = HomeView.SettingViewPath.Replace("SettingView", "HomeView", StringComparison.Ordinal);
+        w.Screens.Define(homePath, nameof(HomeView));
+        // Every daily reward taken, so none covers home.
+        Pelmora.OfflineData.SetInt("CURRENTDAY", 8);
+        w.Open<HomeView>(homePath);
+        for (var visit = 0; visit < 2; visit++)
+        {
+            Settings(w);
+            w.Screens.PressBack();
+            w.Screens.Settle();
+        }
+        Assert.Equal(["HomeView"], w.Screens.Stack(UILayer.FOREGROUND));
+    }
+
+    [Fact]
     public void Shop_button_is_hidden_while_the_game_has_no_shop()
     {
         using var w = new SettingsWorld();

@@ -138,7 +138,8 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
         }
         if (horizontal && !vertical)
         {
-            if (MathF.Abs(delta.Y) > MathF.Abs(delta.X)) delta.X = delta.Y;
+            // A row turns the wheel's down into a move to the right, as a list's down shows what lies below.
+            if (MathF.Abs(delta.Y) > MathF.Abs(delta.X)) delta.X = -delta.Y;
             delta.Y = 0;
         }
         var position = content.anchoredPosition + delta * scrollSensitivity;
