@@ -191,6 +191,11 @@ PART_OBJECTS = [
     ("r_arm", "Arm_R", "r_shoulder", "RArmResolver"), ("r_twist", "Twist_R", "r_elbow", "RTwistResolver"),
     ("l_arm", "Arm_L", "l_shoulder", "LArmResolver"), ("l_twist", "Twist_L", "l_elbow", "LTwistResolver"),
 ]
+# deformable parts: where each bone pulls (0-1 from the part's bottom left) and the grid that bends
+DEFORM = {
+    "upperbody": {"columns": 4, "rows": 10, "reach": 50, "anchors": [{"bone": "spine", "point": [0.5, 0.62]}, {"bone": "hip", "point": [0.5, -0.04]}]},
+    "skirt": {"columns": 6, "rows": 6, "reach": 40, "anchors": [{"bone": "hip", "point": [0.5, 1.0]}, {"bone": "l_thigh", "point": [0.22, 0.0]}, {"bone": "r_thigh", "point": [0.78, 0.0]}]},
+}
 FIELD = {"Body": "bodyData", "Hip": "HipData", "Arm_L": "L_ArmData", "Arm_R": "R_ArmData", "Twist_L": "L_TwistData", "Twist_R": "R_TwistData",
          "Foot_L": "L_FootData", "Foot_R": "R_FootData", "Knee_L": "L_KneeData", "Knee_R": "R_KneeData", "Leg_L": "L_LegData", "Leg_R": "R_LegData", "Skirt": "Skirt_Data"}
 
@@ -259,8 +264,11 @@ def main():
     # parts first in their bone, child bones after, so nearer limbs draw over farther ones
     for obj, cat, bone, _ in reversed(PART_OBJECTS):
         w, h, px, py = PARTS[cat]
-        comps = [{"type": "Image", "raycastTarget": False}, {"type": "SpriteResolver", "category": cat, "label": "a"}]
-        if obj in ("upperbody", "skirt"): comps.append({"type": "SpriteSkin"})
+        if obj in ("upperbody", "skirt"):
+            comps = [{"type": "SkinnedImage", "raycastTarget": False}, {"type": "SpriteResolver", "category": cat, "label": "a"},
+                     {"type": "SpriteSkin", "rootBone": {"ref": "Bones"}, **DEFORM[obj]}]
+        else:
+            comps = [{"type": "Image", "raycastTarget": False}, {"type": "SpriteResolver", "category": cat, "label": "a"}]
         nodes[bone]["children"].insert(0, node(obj, (0, 0), (w, h), comps, (px, py)))
     # draw order inside hip: right leg chain, left leg chain, hip part, skirt, spine
     hipn = nodes["hip"]
