@@ -1,6 +1,11 @@
+using System.Numerics;
 using Unveil.Engine;
 
-/// <summary>Frames the dressed character for the screens that show her and drives her animation.</summary>
+/// <summary>
+/// Films the dressed character for the screens that show her and drives her animation. She stands on a
+/// stage canvas of her own, seen by <see cref="_cam"/> into <see cref="texture"/>; the screens show that
+/// picture through an <see cref="OutfitFigureDisplay"/>, and the camera only films while one is on screen.
+/// </summary>
 public class OutFitCamera : SceneSingleton<OutFitCamera>
 {
     public SceneObject? objBackground;
@@ -11,9 +16,56 @@ public class OutFitCamera : SceneSingleton<OutFitCamera>
     public int LoadingID = 6;
     public int TutorialCompleteID = 9;
 
-    private readonly List<(GirlBase girl, Animator? animator)> _figures = [];
+    public int textureWidth = 640;
+    public int textureHeight = 960;
+    public RenderTexture? texture;
 
-    /// <summary>A screen's figure comes in front of the camera; the last one attached is dressed and animated.</summary>
+    /// <summary>The holder of the figure on the stage; framing scales and shifts it.</summary>
+    public RectTransform? tfFraming;
+
+    /// <summary>Scale of the figure on the stage when she is seen whole.</summary>
+    public float wholeScale = 1.8f;
+
+    /// <summary>Camera size that frames her whole; smaller sizes move in on her upper body, up to <see cref="maxZoom"/>.</summary>
+    public float wholeFigureSize = 30f;
+
+    public float maxZoom = 1.5f;
+
+    /// <summary>How far the store pose pushes in, for as long as the pose lasts.</summary>
+    public float storeZoom = 1.18f;
+
+    public float storeSeconds = 1.2f;
+
+    /// <summary>Stage units above her centre that a full close-up centres on.</summary>
+    public float closeUpFocus = 260f;
+
+    /// <summary>How quickly the framing follows a change (per second).</summary>
+    public float framingSpeed = 6f;
+
+    private readonly List<(GirlBase girl, Animator? animator)> _figures = [];
+    private readonly List<OutfitFigureDisplay> _displays = [];
+    private float _storeLeft;
+    private float _zoom = 1f;
+    private bool _framed;
+
+    protected override void OnSingletonAwake()
+    {
+        // The stage's own figure may have woken before the singleton existed.
+        if (_girlBase is null && GetComponentInChildren<GirlBase>() is { } own) Attach(own, own.GetComponent<Animator>());
+        if (_cam is not null && textureWidth > 0 && textureHeight > 0)
+        {
+            texture = new RenderTexture(textureWidth, textureHeight, "OutfitCamera");
+            _cam.targetTexture = texture;
+        }
+        UpdateFilming();
+    }
+
+    protected override void OnSingletonDestroy()
+    {
+        if (_cam is not null) _cam.targetTexture = null;
+    }
+
+    /// <summary>A figure comes in front of the camera; the last one attached is dressed and animated.</summary>
     public void Attach(GirlBase? girl, Animator? animator)
     {
         if (girl is null) return;
@@ -29,6 +81,27 @@ public class OutFitCamera : SceneSingleton<OutFitCamera>
         _figures.RemoveAll(f => f.girl == girl || f.girl.IsDestroyed);
         if (_girlBase != girl) return;
         (_girlBase, _mainGirl) = _figures.Count > 0 ? _figures[^1] : (null, null);
+    }
+
+    /// <summary>A screen shows the picture: the camera films while at least one does.</summary>
+    public void AddDisplay(OutfitFigureDisplay display)
+    {
+        if (!_displays.Contains(display)) _displays.Add(display);
+        UpdateFilming();
+    }
+
+    public void RemoveDisplay(OutfitFigureDisplay display)
+    {
+        _displays.Remove(display);
+        UpdateFilming();
+    }
+
+    public bool IsFilming => _cam is { enabled: true } && _displays.Count > 0;
+
+    private void UpdateFilming()
+    {
+        _displays.RemoveAll(d => d.IsDestroyed);
+        if (_cam is not null) _cam.enabled = _displays.Count > 0;
     }
 
     public void OnShowShop()
@@ -86,10 +159,46 @@ public class OutFitCamera : SceneSingleton<OutFitCamera>
         _outfitData.currentID = TutorialCompleteID;
     }
 
-    private void Trigger(string name) => _mainGirl?.SetTrigger(name);
+    private void Trigger(string name)
+    {
+        _mainGirl?.SetTrigger(name);
+        _storeLeft = name == "store" ? storeSeconds : 0f;
+    }
 
     private void SetSize(float size)
     {
         if (_cam is not null) _cam.orthographicSize = size;
+    }
+
+    /// <summary>The zoom the camera is heading for: the size's close-up, pushed in further during the store pose.</summary>
+    public float TargetZoom
+    {
+        get
+        {
+            var size = _cam?.orthographicSize ?? wholeFigureSize;
+            var zoom = size > 0f ? Math.Clamp(wholeFigureSize / size, 1f, MathF.Max(maxZoom, 1f)) : 1f;
+            return _storeLeft > 0f ? zoom * storeZoom : zoom;
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        var dt = Time.unscaledDeltaTime;
+        if (_storeLeft > 0f) _storeLeft = MathF.Max(0f, _storeLeft - dt);
+        if (tfFraming is null) return;
+        var target = TargetZoom;
+        _zoom = _framed ? _zoom + (target - _zoom) * (1f - MathF.Exp(-framingSpeed * dt)) : target;
+        _framed = true;
+        ApplyFraming(_zoom);
+    }
+
+    /// <summary>Scales the figure for a zoom and moves the close-up's focus (her upper body) to the centre.</summary>
+    private void ApplyFraming(float zoom)
+    {
+        if (tfFraming is null) return;
+        var scale = wholeScale * zoom;
+        tfFraming.localScale = new Vector3(scale, scale, 1f);
+        var toward = maxZoom > 1f ? Math.Clamp((zoom - 1f) / (maxZoom * storeZoom - 1f), 0f, 1f) : 0f;
+        tfFraming.anchoredPosition = new Vector2(0f, -closeUpFocus * toward * scale);
     }
 }
