@@ -96,7 +96,8 @@ public class OutFitCamera : SceneSingleton<OutFitCamera>
         UpdateFilming();
     }
 
-    public bool IsFilming => _cam is { enabled: true } && _displays.Count > 0;
+    /// <summary>Whether a screen on view shows her (the camera films only then).</summary>
+    public bool IsFilming => _displays.Count > 0;
 
     private void UpdateFilming()
     {
