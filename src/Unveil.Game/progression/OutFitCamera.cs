@@ -58,11 +58,31 @@ public class OutFitCamera : SceneSingleton<OutFitCamera>
             _cam.targetTexture = texture;
         }
         UpdateFilming();
+        StateDump.Of(Runtime.Current).Register("outfits", DumpOutfits);
     }
 
     protected override void OnSingletonDestroy()
     {
         if (_cam is not null) _cam.targetTexture = null;
+        if (Runtime.CurrentOrNull is not { } runtime || (Instance is { } live && !ReferenceEquals(live, this))) return;
+        StateDump.Of(runtime).Unregister("outfits");
+    }
+
+    /// <summary>The worn and owned outfits, and what she shows now, for the state dump.</summary>
+    private object? DumpOutfits()
+    {
+        if (_outfitData is null) return null;
+        var owned = new List<int>();
+        for (var i = 0; i < _outfitData.listOutfits.Count; i++)
+            if (_outfitData.IsUnlockOutfit(i)) owned.Add(i);
+        return new Dictionary<string, object?>
+        {
+            ["worn"] = _outfitData.currentID,
+            ["owned"] = owned,
+            // By title: the figure's template may hold its own copy of the catalogue.
+            ["shown"] = _girlBase?.ShownOutfit is { } shown ? _outfitData.listOutfits.FindIndex(o => o.title == shown.title) : -1,
+            ["filming"] = IsFilming,
+        };
     }
 
     /// <summary>A figure comes in front of the camera; the last one attached is dressed and animated.</summary>

@@ -122,12 +122,19 @@ public sealed class EconomyWindowTests : IDisposable
         Tap(sb, 1563, PicnicBuy);
         var dump = Run("play", 1760, sb.ToString(), ("end-of-episode", 1050), ("coins-flying", 1118), ("home-after-reward", 1380),
             ("shop", 1540), ("shop-wearing", 1700));
+        File.Copy(Path.Combine(_dir, "play.json"), Path.Combine(Kept, "play.json"), true);
         var prefs = Prefs();
         var coins = StartCoins + EpisodeReward - OutfitPrice;
         Assert.Equal(coins, dump.GetProperty("money").GetInt32());
         Assert.Equal(coins, prefs.GetInt(MetaController.SAVE_MONEY, -1));
+        var outfits = dump.GetProperty("outfits");
+        Assert.Equal(1, outfits.GetProperty("worn").GetInt32());
         Assert.Equal(1, prefs.GetInt(OutfitData.CurrentActiveOutfit, -1));
-        Assert.Equal(1, prefs.GetInt(OutfitData.UNLOCK_OUTFIT_ID + 1, 0));
-        File.Copy(Path.Combine(_dir, "play.json"), Path.Combine(Kept, "play.json"), true);
+        // She is seen wearing it, and dump and file agree on what is owned.
+        Assert.Equal(1, outfits.GetProperty("shown").GetInt32());
+        Assert.True(outfits.GetProperty("filming").GetBoolean());
+        int[] owned = [.. outfits.GetProperty("owned").EnumerateArray().Select(e => e.GetInt32())];
+        Assert.Equal([0, 1], owned);
+        for (var i = 1; i < 11; i++) Assert.Equal(owned.Contains(i) ? 1 : 0, prefs.GetInt(OutfitData.UNLOCK_OUTFIT_ID + i, 0));
     }
 }
