@@ -24,7 +24,7 @@ public class OutFitCamera : SceneSingleton<OutFitCamera>
     public RectTransform? tfFraming;
 
     /// <summary>Scale of the figure on the stage when she is seen whole.</summary>
-    public float wholeScale = 1.8f;
+    public float wholeScale = 1.6f;
 
     /// <summary>Camera size that frames her whole; smaller sizes move in on her upper body, up to <see cref="maxZoom"/>.</summary>
     public float wholeFigureSize = 30f;
@@ -32,7 +32,10 @@ public class OutFitCamera : SceneSingleton<OutFitCamera>
     public float maxZoom = 1.5f;
 
     /// <summary>How far the store pose pushes in, for as long as the pose lasts.</summary>
-    public float storeZoom = 1.18f;
+    public float storeZoom = 1.1f;
+
+    /// <summary>Her soles on the figure, in its own units below its centre: the store push-in keeps them in place.</summary>
+    public float feetY = -470f;
 
     public float storeSeconds = 1.2f;
 
@@ -46,6 +49,7 @@ public class OutFitCamera : SceneSingleton<OutFitCamera>
     private readonly List<OutfitFigureDisplay> _displays = [];
     private float _storeLeft;
     private float _zoom = 1f;
+    private float _push = 1f;
     private bool _framed;
 
     protected override void OnSingletonAwake()
@@ -191,35 +195,43 @@ public class OutFitCamera : SceneSingleton<OutFitCamera>
         if (_cam is not null) _cam.orthographicSize = size;
     }
 
-    /// <summary>The zoom the camera is heading for: the size's close-up, pushed in further during the store pose.</summary>
-    public float TargetZoom
+    /// <summary>The close-up the camera size asks for: 1 frames her whole, smaller sizes move in up to <see cref="maxZoom"/>.</summary>
+    public float SizeZoom
     {
         get
         {
             var size = _cam?.orthographicSize ?? wholeFigureSize;
-            var zoom = size > 0f ? Math.Clamp(wholeFigureSize / size, 1f, MathF.Max(maxZoom, 1f)) : 1f;
-            return _storeLeft > 0f ? zoom * storeZoom : zoom;
+            return size > 0f ? Math.Clamp(wholeFigureSize / size, 1f, MathF.Max(maxZoom, 1f)) : 1f;
         }
     }
+
+    /// <summary>The push-in of the store pose, 1 outside it.</summary>
+    public float StoreZoom => _storeLeft > 0f ? storeZoom : 1f;
 
     protected override void LateUpdate()
     {
         var dt = Time.unscaledDeltaTime;
         if (_storeLeft > 0f) _storeLeft = MathF.Max(0f, _storeLeft - dt);
         if (tfFraming is null) return;
-        var target = TargetZoom;
-        _zoom = _framed ? _zoom + (target - _zoom) * (1f - MathF.Exp(-framingSpeed * dt)) : target;
+        var k = _framed ? 1f - MathF.Exp(-framingSpeed * dt) : 1f;
+        _zoom += (SizeZoom - _zoom) * k;
+        _push += (StoreZoom - _push) * k;
         _framed = true;
-        ApplyFraming(_zoom);
+        ApplyFraming(_zoom, _push);
     }
 
-    /// <summary>Scales the figure for a zoom and moves the close-up's focus (her upper body) to the centre.</summary>
-    private void ApplyFraming(float zoom)
+    /// <summary>
+    /// Scales the figure: a close-up moves her upper body to the centre; the store pose pushes in about her
+    /// feet, so that she stays standing where the screen puts her floor.
+    /// </summary>
+    private void ApplyFraming(float zoom, float push)
     {
         if (tfFraming is null) return;
-        var scale = wholeScale * zoom;
+        var baseScale = wholeScale * zoom;
+        var scale = baseScale * push;
         tfFraming.localScale = new Vector3(scale, scale, 1f);
-        var toward = maxZoom > 1f ? Math.Clamp((zoom - 1f) / (maxZoom * storeZoom - 1f), 0f, 1f) : 0f;
-        tfFraming.anchoredPosition = new Vector2(0f, -closeUpFocus * toward * scale);
+        var toward = maxZoom > 1f ? Math.Clamp((zoom - 1f) / (maxZoom - 1f), 0f, 1f) : 0f;
+        var y = -closeUpFocus * toward * baseScale - feetY * (scale - baseScale);
+        tfFraming.anchoredPosition = new Vector2(0f, y);
     }
 }
