@@ -57,10 +57,13 @@ public sealed class EconomyWindowTests : IDisposable
     }
 
     /// <summary>A returning player (tutorial done, daily reward taken) at the last level of the episode.</summary>
-    private void Seed()
+    private void Seed() => Seed(Episode, LastLevel, returning: true);
+
+    private void Seed(string episode, int level, bool returning)
     {
         Directory.CreateDirectory(DataDir);
-        File.WriteAllText(Path.Combine(DataDir, "prefs.json"),
+        if (returning)
+            File.WriteAllText(Path.Combine(DataDir, "prefs.json"),
             "{\"format\": 1, \"values\": {\"FIRST_TIME_PLAYER\": {\"int\": 1}, \"CURRENTDAY\": {\"int\": 8}, \"SAVE_MONEY\": {\"int\": "
             + StartCoins.ToString(CultureInfo.InvariantCulture) + "}}}");
         var runtime = new Runtime(Path.Combine(_dir, "no-content"));
@@ -68,8 +71,8 @@ public sealed class EconomyWindowTests : IDisposable
         {
             GameServices.Install(runtime, DataDir);
             var manager = new SceneObject("GameManager").AddComponent<GameManager>();
-            var entry = GameManager.EpisodeHash.FromName(Episode);
-            entry.levelID = LastLevel;
+            var entry = GameManager.EpisodeHash.FromName(episode);
+            entry.levelID = level;
             entry.isCurrentEpisode = true;
             manager.savedEpisodeHashes = [entry];
             manager.SaveData();
@@ -136,5 +139,19 @@ public sealed class EconomyWindowTests : IDisposable
         int[] owned = [.. outfits.GetProperty("owned").EnumerateArray().Select(e => e.GetInt32())];
         Assert.Equal([0, 1], owned);
         for (var i = 1; i < 11; i++) Assert.Equal(owned.Contains(i) ? 1 : 0, prefs.GetInt(OutfitData.UNLOCK_OUTFIT_ID + i, 0));
+    }
+
+    [WindowFact]
+    public void The_tutorial_s_end_shows_her_in_its_outfit_and_its_reward_dresses_her_in_it()
+    {
+        Seed("tutorial", 2, returning: false);
+        var look = Run("tutorial-look", 420, "");
+        Assert.Equal("Tutorial_3", look.GetProperty("level").GetProperty("name").GetString());
+
+        Seed("tutorial", 2, returning: false);
+        var sb = new StringBuilder();
+        Rub(sb, 420, look.GetProperty("level"));
+        var dump = Run("tutorial", 1000, sb.ToString(), ("tutorial-end", 700), ("tutorial-reward", 900), ("tutorial-reward-2", 990));
+        File.Copy(Path.Combine(_dir, "tutorial.json"), Path.Combine(Kept, "tutorial.json"), true);
     }
 }
