@@ -24,6 +24,8 @@ public sealed class EconomyWindowTests : IDisposable
     // Interface units, origin top left (1080 × 1920).
     private static readonly (int x, int y) Play = (540, 1736), EndHome = (290, 1600), ShopButton = (980, 76), PicnicBuy = (438, 1676);
     private const int OutfitPrice = 4000;
+    private const int TutorialOutfit = 9;
+    private static readonly (int x, int y) TutorialCollect = (540, 1600);
 
     private readonly string _dir = Directory.CreateTempSubdirectory("unveil-economy-").FullName;
     private static readonly string Kept = Path.Combine(Path.GetTempPath(), "unveil-economy-e2e");
@@ -151,7 +153,20 @@ public sealed class EconomyWindowTests : IDisposable
         Seed("tutorial", 2, returning: false);
         var sb = new StringBuilder();
         Rub(sb, 420, look.GetProperty("level"));
-        var dump = Run("tutorial", 1000, sb.ToString(), ("tutorial-end", 700), ("tutorial-reward", 900), ("tutorial-reward-2", 990));
+        Tap(sb, 930, TutorialCollect);
+        var dump = Run("tutorial", 1100, sb.ToString(), ("tutorial-end", 700), ("tutorial-reward", 900), ("tutorial-after", 1090));
         File.Copy(Path.Combine(_dir, "tutorial.json"), Path.Combine(Kept, "tutorial.json"), true);
+
+        var outfits = dump.GetProperty("outfits");
+        Assert.Equal(TutorialOutfit, outfits.GetProperty("worn").GetInt32());
+        Assert.Equal(TutorialOutfit, outfits.GetProperty("shown").GetInt32());
+        int[] owned = [.. outfits.GetProperty("owned").EnumerateArray().Select(e => e.GetInt32())];
+        Assert.Equal([0, TutorialOutfit], owned);
+        var prefs = Prefs();
+        Assert.Equal(TutorialOutfit, prefs.GetInt(OutfitData.CurrentActiveOutfit, -1));
+        Assert.Equal(1, prefs.GetInt(OutfitData.UNLOCK_OUTFIT_ID + TutorialOutfit, 0));
+        // The tutorial's end pays no coins.
+        Assert.Equal(0, dump.GetProperty("money").GetInt32());
+        Assert.Equal(0, prefs.GetInt(MetaController.SAVE_MONEY, 0));
     }
 }
