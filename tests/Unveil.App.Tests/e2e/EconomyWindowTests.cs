@@ -25,6 +25,7 @@ public sealed class EconomyWindowTests : IDisposable
     private static readonly (int x, int y) Play = (540, 1736), EndHome = (290, 1600), ShopButton = (980, 76), PicnicBuy = (438, 1676);
     private const int OutfitPrice = 4000;
     private const int TutorialOutfit = 9;
+    private static readonly (int x, int y) FoundCollect = (540, 1166);
     private static readonly (int x, int y) TutorialCollect = (540, 1600);
 
     private readonly string _dir = Directory.CreateTempSubdirectory("unveil-economy-").FullName;
@@ -88,10 +89,11 @@ public sealed class EconomyWindowTests : IDisposable
     private PreferenceStore Prefs() => PreferenceStore.Open(DataDir);
 
     /// <summary>A stroke through the solution's check points in order and back to the first, eight moves a leg.</summary>
-    private static int Rub(StringBuilder sb, int frame, JsonElement level)
+    private static int Rub(StringBuilder sb, int frame, JsonElement level, params string[] types)
     {
+        if (types.Length == 0) types = ["CompleteItem", "EndEpisode"];
         var solution = level.GetProperty("pieces").EnumerateArray()
-            .First(p => p.GetProperty("type").GetString() is "CompleteItem" or "EndEpisode");
+            .First(p => types.Contains(p.GetProperty("type").GetString()));
         var points = solution.GetProperty("checkPoints").EnumerateArray()
             .Select(p => (x: p[0].GetSingle(), y: p[1].GetSingle())).ToList();
         points.Add(points[0]);
@@ -168,5 +170,36 @@ public sealed class EconomyWindowTests : IDisposable
         // The tutorial's end pays no coins.
         Assert.Equal(0, dump.GetProperty("money").GetInt32());
         Assert.Equal(0, prefs.GetInt(MetaController.SAVE_MONEY, 0));
+    }
+
+    [WindowFact]
+    public void The_last_hidden_item_of_an_episode_opens_its_gift_view()
+    {
+        void SeedOneItemLeft()
+        {
+            Seed(Episode, 1, returning: true);
+            var prefs = Prefs();
+            prefs.SetString(MetaController.HIDDENITEMSAVE + Episode, "Doormat");
+        }
+        SeedOneItemLeft();
+        var tapPlay = new StringBuilder();
+        Tap(tapPlay, 300, Play);
+        var look = Run("hidden-look", 620, tapPlay.ToString());
+        Assert.Equal("Cake_2", look.GetProperty("level").GetProperty("name").GetString());
+
+        SeedOneItemLeft();
+        var sb = new StringBuilder();
+        Tap(sb, 300, Play);
+        Rub(sb, 620, look.GetProperty("level"), "HiddenItem");
+        Tap(sb, 920, FoundCollect);
+        var dump = Run("hidden", 1400, sb.ToString(), ("hidden-found", 900), ("gift-1", 1000), ("gift-2", 1100), ("gift-3", 1200), ("gift-4", 1390));
+        File.Copy(Path.Combine(_dir, "hidden.json"), Path.Combine(Kept, "hidden.json"), true);
+
+        Assert.Equal(["GiftView"], dump.GetProperty("views").GetProperty("OVERLAY").EnumerateArray().Select(v => v.GetString()));
+        var prefs = Prefs();
+        Assert.Equal(2, prefs.GetString(MetaController.HIDDENITEMSAVE + Episode).Split(';').Length);
+        // Until it is opened the gift waits, and nothing is paid yet.
+        Assert.Equal(1, prefs.GetInt(MetaController.WAITINGOPENHIDDENGIFT + Episode, 0));
+        Assert.Equal(StartCoins, dump.GetProperty("money").GetInt32());
     }
 }
