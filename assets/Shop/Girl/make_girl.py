@@ -347,18 +347,25 @@ def main():
     idle = [posy("hip", -40, [(0, 0), (1, 6), (2, 0)]), rot("spine", [(0, -3), (1, 3), (2, -3)]),
             rot("l_shoulder", [(0, -4), (1, -8), (2, -4)]), rot("r_shoulder", [(0, 4), (1, 8), (2, 4)]),
             rot("l_thigh", [(0, 0)]), rot("r_thigh", [(0, 0)]), rot("l_knee", [(0, 0)]), rot("r_knee", [(0, 0)]), rot("l_elbow", [(0, 0)]), rot("r_elbow", [(0, 0)])]
-    run = [posy("hip", -40, [(0, 0), (0.15, 14), (0.3, 0), (0.45, 14), (0.6, 0)]), rot("spine", [(0, -6), (0.6, -6)]),
-           rot("l_thigh", [(0, 30), (0.3, -30), (0.6, 30)]), rot("r_thigh", [(0, -30), (0.3, 30), (0.6, -30)]),
-           rot("l_knee", [(0, 10), (0.15, 50), (0.3, 10), (0.45, 5), (0.6, 10)]), rot("r_knee", [(0, 5), (0.15, 10), (0.3, 5), (0.45, 50), (0.6, 5)]),
-           rot("l_shoulder", [(0, -35), (0.3, 35), (0.6, -35)]), rot("r_shoulder", [(0, 35), (0.3, -35), (0.6, 35)]),
-           rot("l_elbow", [(0, 40), (0.6, 40)]), rot("r_elbow", [(0, -40), (0.6, -40)])]
+    def scaley(bone, keys):
+        return {"path": bone_path(bone), "property": "localScale.y", "ease": "InOutQuad", "keys": [{"time": t, "value": v} for t, v in keys]}
+    # seen from the front, a jog: the legs lift in turn (the lifted thigh foreshortened), the arms pump bent
+    T = 0.5
+    run = [posy("hip", -40, [(0, 0), (T / 4, 12), (T / 2, 0), (3 * T / 4, 12), (T, 0)]), rot("spine", [(0, -3), (T / 2, 3), (T, -3)]),
+           scaley("l_thigh", [(0, 1), (T / 4, 0.7), (T / 2, 1), (T, 1)]), scaley("r_thigh", [(0, 1), (T / 2, 1), (3 * T / 4, 0.7), (T, 1)]),
+           rot("l_thigh", [(0, 0), (T / 4, -7), (T / 2, 0), (T, 0)]), rot("r_thigh", [(0, 0), (T / 2, 0), (3 * T / 4, 7), (T, 0)]),
+           rot("l_knee", [(0, 0), (T / 4, 20), (T / 2, 0), (T, 0)]), rot("r_knee", [(0, 0), (T / 2, 0), (3 * T / 4, -20), (T, 0)]),
+           rot("l_shoulder", [(0, -22), (T / 2, -4), (T, -22)]), rot("r_shoulder", [(0, 4), (T / 2, 22), (T, 4)]),
+           rot("l_elbow", [(0, 50), (T / 2, 22), (T, 50)]), rot("r_elbow", [(0, -22), (T / 2, -50), (T, -22)])]
+    rest_scale = [scaley(b, [(0, 1)]) for b in ("l_thigh", "r_thigh")]
+    idle += rest_scale
     store = [posy("hip", -40, [(0, 0), (0.25, 30), (0.5, 0), (1.2, 0)]), rot("spine", [(0, 0), (0.3, 4), (0.8, -3), (1.2, 0)]),
              rot("r_shoulder", [(0, 4), (0.3, 150), (0.5, 130), (0.7, 150), (0.9, 130), (1.2, 4)]), rot("r_elbow", [(0, 0), (0.3, 20), (0.9, 20), (1.2, 0)]),
              rot("l_shoulder", [(0, -4), (0.3, -30), (1.2, -4)]),
-             rot("l_thigh", [(0, 0), (0.3, -8), (1.2, 0)]), rot("r_thigh", [(0, 0), (0.3, 6), (1.2, 0)]), rot("l_knee", [(0, 0)]), rot("r_knee", [(0, 0)]), rot("l_elbow", [(0, 0)])]
+             rot("l_thigh", [(0, 0), (0.3, -8), (1.2, 0)]), rot("r_thigh", [(0, 0), (0.3, 6), (1.2, 0)]), rot("l_knee", [(0, 0)]), rot("r_knee", [(0, 0)]), rot("l_elbow", [(0, 0)])] + rest_scale
     ctrl = {"type": "AnimatorController", "defaultState": "Idle", "states": [
         {"name": "Idle", "clip": {"length": 2, "loop": True, "curves": idle}},
-        {"name": "Run", "clip": {"length": 0.6, "loop": True, "curves": run}},
+        {"name": "Run", "clip": {"length": T, "loop": True, "curves": run}},
         {"name": "Store", "clip": {"length": 1.2, "curves": store}, "transitions": [{"to": "Idle", "hasExitTime": True}]}],
         "anyStateTransitions": [{"to": "Idle", "trigger": "idle"}, {"to": "Run", "trigger": "run"}, {"to": "Store", "trigger": "store"}]}
     json.dump(ctrl, open(os.path.join(OUT, "GirlAnimator.json"), "w"), indent=1)
