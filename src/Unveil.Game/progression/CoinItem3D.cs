@@ -15,6 +15,24 @@ public class CoinItem3D : Component, ITriggerHandler2D
     public IntEvent? InGameCoinEvent;
     public bool isCollect;
 
+    /// <summary>Turns a second of the coin's picture about its upright axis, so it reads as a coin standing in the scene.</summary>
+    public float spinTurnsPerSecond = 0.6f;
+
+    /// <summary>How long the pick-up effect stays after the coin has gone.</summary>
+    public float effectSeconds = 0.8f;
+
+    private float _spin;
+
+    protected override void Update()
+    {
+        if (isCollect || objDisplay is null || spinTurnsPerSecond == 0f) return;
+        _spin = (_spin + Time.deltaTime * spinTurnsPerSecond) % 1f;
+        var s = objDisplay.transform.localScale;
+        // The flat picture narrows to its edge and widens again; never quite to nothing, so it stays in sight.
+        var width = MathF.Max(MathF.Abs(MathF.Cos(_spin * 2f * MathF.PI)), 0.08f);
+        objDisplay.transform.localScale = new System.Numerics.Vector3(width, s.Y, s.Z);
+    }
+
     public void OnTriggerEnter2D(Collider2D other)
     {
         if (isCollect) return;
@@ -24,6 +42,9 @@ public class CoinItem3D : Component, ITriggerHandler2D
         {
             objEffect.SetActive(true);
             objEffect.transform.SetParent(transform.parent);
+            var effect = objEffect;
+            effect.transform.TweenScale(effect.transform.localScale * 1.4f, effectSeconds);
+            Tweens.DelayedCall(effectSeconds, () => Destroy(effect), ignoreTimeScale: false);
         }
         objDisplay?.SetActive(false);
         StartRoutine(DestroySoon());

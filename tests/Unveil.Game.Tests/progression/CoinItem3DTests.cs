@@ -1,5 +1,6 @@
 using System.Numerics;
 using Unveil.Engine;
+using Unveil.Game.Tests.gameplay;
 using Unveil.Game.Tests.support;
 
 namespace Unveil.Game.Tests.progression;
@@ -10,6 +11,18 @@ public sealed class CoinItem3DTests : IDisposable
     private readonly GameWorld _world = new(0.02f);
 
     public void Dispose() => _world.Dispose();
+
+    [Fact]
+    public void The_coin_from_the_game_s_content_spins_and_pays_its_event()
+    {
+        _world.Runtime.ContentRoot = EraseScene.FindAssets();
+        var coin = Resources.Load<Template>("Gameplay/CollectibleCoin")!.Instantiate(null).GetComponent<CoinItem3D>()!;
+        Assert.NotNull(coin.InGameCoinEvent);
+        var display = coin.objDisplay!.transform;
+        _world.Step(20);
+        Assert.InRange(display.localScale.X, 0.07f, 0.999f);
+        Assert.False(coin.objEffect!.activeSelf);
+    }
 
     [Fact]
     public void A_coin_touched_again_and_again_pays_once_and_its_effect_outlives_it()
@@ -59,5 +72,7 @@ public sealed class CoinItem3DTests : IDisposable
         Assert.True(coin.IsDestroyed);
         Assert.False(effect.IsDestroyed);
         Assert.Equal([CoinItem3D.CoinValue], paid);
+        _world.Step(40);
+        Assert.True(effect.IsDestroyed);
     }
 }
