@@ -36,6 +36,9 @@ public class EndEpisodeView : CoinRewardView
     public SceneObject? objButtonGifts;
     public SceneObject? objButtonNext;
     public SceneObject? objButtonGitTutorial;
+
+    /// <summary>What the tutorial's end leaves out: it pays no coins and has only its collect button.</summary>
+    public SceneObject[] objHideInTutorial = [];
     public SceneObject[] objShowWhenUnlock = [];
 
     private Routine? _barRoutine;
@@ -74,7 +77,9 @@ public class EndEpisodeView : CoinRewardView
         _outfitData?.GetCurrentOutfitGift();
 
         if (_barRoutine is not null) StopRoutine(_barRoutine);
-        if (GameManager.Instance?.IsInTutorialMode ?? false)
+        var tutorial = GameManager.Instance?.IsInTutorialMode ?? false;
+        foreach (var o in objHideInTutorial) o?.SetActive(!tutorial);
+        if (tutorial)
         {
             OutFitCamera.Instance?.OnTutorialOutfit();
             _barRoutine = StartRoutine(TutorialBar());

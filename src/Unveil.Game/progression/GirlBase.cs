@@ -16,6 +16,9 @@ public class GirlBase : Component
 
     public SpriteLibraryAsset? LibraryAsset => spriteLibrary;
 
+    /// <summary>The outfit she was last dressed in.</summary>
+    public OutfitGirlData? ShownOutfit { get; private set; }
+
     private SpriteResolver?[] Resolvers => [bodyResolver, HipResolver, LArmResolver, RArmResolver, LTwistResolver, RTwistResolver, LFootResolver, RFootResolver, LKneeResolver, RKneeResolver, LLegResolver, RLegResolver];
 
     protected override void Start()
@@ -47,6 +50,7 @@ public class GirlBase : Component
     {
         if (data is null) return;
         CollectBones();
+        ShownOutfit = data;
         spriteLibrary = data.spriteLibraryAsset;
         objShirk?.SetActive(data.isShirk);
         var parts = data.Parts;

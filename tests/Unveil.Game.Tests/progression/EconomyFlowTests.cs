@@ -15,6 +15,8 @@ public sealed class EconomyFlowTests : IDisposable
     {
         var camera = new SceneObject("OutfitCamera").AddComponent<OutFitCamera>();
         camera._outfitData = Resources.Load<OutfitData>("Shop/Outfits");
+        // Her figure stands on the camera's stage, not in the screens, which show its picture.
+        var figure = _w.Part<GirlBase>("UI/Parts/Girl");
         _w.Meta.Money = 3500;
 
         var end = _w.Push<EndEpisodeView>(EndEpisodeView.ViewPath);
@@ -34,8 +36,9 @@ public sealed class EconomyFlowTests : IDisposable
         var outfits = camera._outfitData!;
         Assert.Equal(0, _w.Meta.Money);
         Assert.Equal(1, outfits.currentID);
-        var figure = shop.GetComponentsInChildren<GirlBase>()[0];
+        Assert.Empty(shop.GetComponentsInChildren<GirlBase>());
         Assert.Same(figure, camera._girlBase);
+        Assert.True(camera.IsFilming);
         Assert.Same(outfits.listOutfits[1].spriteLibraryAsset, figure.LibraryAsset);
 
         var prefs = _w.World.ReopenPrefs();
