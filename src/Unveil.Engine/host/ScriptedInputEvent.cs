@@ -5,7 +5,7 @@ namespace Unveil.Engine;
 /// <summary>
 /// One line of an input script: on <paramref name="Frame"/>, a pointer event at <paramref name="Position"/>
 /// (interface units, origin top left), the back key, the key <paramref name="Key"/>, or the characters of
-/// <paramref name="Key"/> typed in one frame.
+/// <paramref name="Key"/> typed in one frame; for a dump or a screenshot <paramref name="Key"/> is the file path.
 /// </summary>
 public readonly record struct ScriptedInputEvent(int Frame, ScriptedInputKind Kind, Vector2 Position = default, string? Key = null, int Line = 0)
 {

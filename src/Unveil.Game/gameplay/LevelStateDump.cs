@@ -44,6 +44,8 @@ public static class LevelStateDump
         {
             name = level.data?.name ?? level.gameObject.name,
             status = level.status.ToString(),
+            wrongAnswers = controller.wrongAnswers,
+            wrongMarkerShown = controller.objWrong is { IsDestroyed: false } marker && marker.activeInHierarchy,
             pieces,
         };
     }
