@@ -44,6 +44,8 @@ public static class LevelStateDump
         {
             name = level.data?.name ?? level.gameObject.name,
             status = level.status.ToString(),
+            // A waiting level takes no stroke until the hint it teaches is asked for.
+            waiting = level.IsWating,
             wrongAnswers = controller.wrongAnswers,
             wrongMarkerShown = controller.objWrong is { IsDestroyed: false } marker && marker.activeInHierarchy,
             pieces,
