@@ -134,6 +134,7 @@ public static class AppHost
             FixedStep = options.FixedStep,
         });
         StateDump.Of(runtime);
+        ButtonStateDump.Register(runtime);
         try
         {
             GameServices.Install(runtime, dataDir);

@@ -37,6 +37,7 @@ public static class LevelStateDump
                 name = piece.gameObject.name,
                 type = piece.eraseData?.itemType.ToString(),
                 done = piece.isDone,
+                hinted = piece.isHint,
                 checkPoints = points,
             });
         }
