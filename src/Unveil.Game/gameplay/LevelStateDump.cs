@@ -47,6 +47,8 @@ public static class LevelStateDump
             status = level.status.ToString(),
             // A waiting level takes no stroke until the hint it teaches is asked for.
             waiting = level.IsWating,
+            // Paused while a collected hidden item is shown; strokes then do nothing.
+            paused = level.isPauseForAnimation,
             wrongAnswers = controller.wrongAnswers,
             wrongMarkerShown = controller.objWrong is { IsDestroyed: false } marker && marker.activeInHierarchy,
             pieces,
