@@ -122,7 +122,8 @@ public sealed class GameLoop
 
             FrameCompleted?.Invoke(frame);
             if (_runtime.QuitRequested) return LoopStopReason.QuitRequested;
-            if (_scriptQuit) return LoopStopReason.StopRequested;
+            // A live script whose writer went away has nobody left to drive the game.
+            if (_scriptQuit || _options.LiveScript is { Ended: true }) return LoopStopReason.StopRequested;
         }
     }
 

@@ -7,7 +7,8 @@ namespace Unveil.Engine;
 /// standard input): it can ask for a state dump, read it, and answer with input. Lines are read on a
 /// background thread and taken in by the loop at the start of a frame; a relative frame (<c>+N</c>) counts from
 /// that frame, or from the previous line's frame when that is later, so a burst of lines keeps its spacing.
-/// A bad line is logged and skipped: the driver sees the error in the log, the game keeps running.
+/// A bad line is logged and skipped: the driver sees the error in the log, the game keeps running. When the writer
+/// closes its end the loop stops, so a driver that dies does not leave a game running.
 /// </summary>
 public sealed class LiveInputScript
 {
@@ -18,6 +19,7 @@ public sealed class LiveInputScript
     private int _lineNumber;
     private int _previousFrame;
     private volatile bool _ended;
+    private int _linesRead;
 
     public LiveInputScript(TextReader reader, string source = "standard input")
     {
@@ -27,14 +29,21 @@ public sealed class LiveInputScript
         thread.Start();
     }
 
-    /// <summary>True once the writer closed its end and every line was taken in.</summary>
-    public bool Ended => _ended && _lines.IsEmpty;
+    /// <summary>Lines that arrived so far, taken in or not.</summary>
+    public int LinesRead => Volatile.Read(ref _linesRead);
+
+    /// <summary>True once the writer closed its end and every line it wrote has happened.</summary>
+    public bool Ended => _ended && _lines.IsEmpty && _pending.Count == 0;
 
     private void ReadLines()
     {
         try
         {
-            while (_reader.ReadLine() is { } line) _lines.Enqueue(line);
+            while (_reader.ReadLine() is { } line)
+            {
+                _lines.Enqueue(line);
+                Interlocked.Increment(ref _linesRead);
+            }
         }
         catch (Exception e) when (e is IOException or ObjectDisposedException)
         {

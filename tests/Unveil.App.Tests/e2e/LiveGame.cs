@@ -76,11 +76,11 @@ public sealed class LiveGame : IDisposable
         _process.StandardInput.Flush();
     }
 
-    /// <summary>A state dump taken after every line sent so far has happened.</summary>
-    public JsonElement Dump()
+    /// <summary>A state dump taken <paramref name="frames"/> frames after every line sent so far has happened.</summary>
+    public JsonElement Dump(int frames = 1)
     {
         var path = Path.Combine(_dir, $"live.{++_dumps}.json");
-        Send("+1 dump " + path);
+        Send($"+{frames} dump {path}");
         var clock = Stopwatch.StartNew();
         while (!File.Exists(path))
         {
@@ -93,15 +93,18 @@ public sealed class LiveGame : IDisposable
         return doc.RootElement.Clone();
     }
 
-    /// <summary>Dumps until <paramref name="done"/> holds; fails when <paramref name="maxFrames"/> game frames went by first.</summary>
-    public JsonElement WaitFor(Func<JsonElement, bool> done, string what, int maxFrames = 1200)
+    /// <summary>
+    /// Dumps until <paramref name="done"/> holds, a dump every few frames (a dump costs the game a few milliseconds);
+    /// fails when <paramref name="maxFrames"/> game frames went by first.
+    /// </summary>
+    public JsonElement WaitFor(Func<JsonElement, bool> done, string what, int maxFrames = 1200, int every = 4)
     {
         var first = Dump();
         if (done(first)) return first;
         var from = first.GetProperty("frame").GetInt32();
         while (true)
         {
-            var d = Dump();
+            var d = Dump(every);
             if (done(d)) return d;
             var frame = d.GetProperty("frame").GetInt32();
             if (frame - from > maxFrames) Assert.Fail($"{what}: not within {maxFrames} frames after frame {from}\n{d}\n{Tail()}");
