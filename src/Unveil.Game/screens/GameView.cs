@@ -177,7 +177,7 @@ public class GameView : UIView
     public override void OnUnloaded()
     {
         base.OnUnloaded();
-        if (Runtime.CurrentOrNull is { } runtime) GameViewStateDump.Unregister(runtime);
+        if (Runtime.CurrentOrNull is { } runtime) GameViewStateDump.Unregister(this, runtime);
         Facade?.UnregisterRewardedLoadedCallback(_onRewardedVideoLoaded);
         if (resultIcon is not null) resultIcon.OnFinishPlaying -= OnFinishPlayingResultIcon;
         Tweens.KillAll();

@@ -8,9 +8,21 @@ public static class GameViewStateDump
 {
     public const string Key = "gameView";
 
-    public static void Register(GameView view, Runtime runtime) => StateDump.Of(runtime).Register(Key, () => Capture(view));
+    private static GameView? _shown;
 
-    public static void Unregister(Runtime runtime) => StateDump.Of(runtime).Unregister(Key);
+    public static void Register(GameView view, Runtime runtime)
+    {
+        _shown = view;
+        StateDump.Of(runtime).Register(Key, () => Capture(view));
+    }
+
+    /// <summary>Takes the entry away if <paramref name="view"/> is the one it describes (a newer game view keeps its own).</summary>
+    public static void Unregister(GameView view, Runtime runtime)
+    {
+        if (!ReferenceEquals(_shown, view)) return;
+        _shown = null;
+        StateDump.Of(runtime).Unregister(Key);
+    }
 
     public static object? Capture(GameView view)
     {
