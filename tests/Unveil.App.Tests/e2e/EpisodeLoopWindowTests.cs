@@ -135,7 +135,7 @@ public sealed class EpisodeLoopWindowTests(ITestOutputHelper output) : IDisposab
             "{\"format\": 1, \"values\": {\"FIRST_TIME_PLAYER\": {\"int\": 1}, \"" + MetaController.COMPLETE_EPISODE + "tutorial\": {\"int\": 1}, "
             + "\"CURRENTDAY\": {\"int\": 8}, \"" + MetaController.SAVE_HINT + "\": {\"int\": 1}}}");
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        using var game = LiveGame.Start(_dir, ["--data-dir", DataDir, "--language", "EN", "--window", "540x960"]);
+        using var game = LiveGame.Start(_dir, ["--data-dir", DataDir, "--language", "EN", "--window", "360x640"]);
 
         // The boot opens the current episode's detail screen; back goes home; back on home asks to quit, back again stays.
         var d = game.WaitFor(x => x.TryGetProperty("boot", out var b) && b.GetProperty("done").GetBoolean() && b.GetProperty("shown").GetBoolean(), "the first screen");
