@@ -142,7 +142,7 @@ def main():
     try:
         # First run: splash and loading view by frame, then the tutorial in the game view.
         g = Game(work, os.path.join(work, "first"), common)
-        g.send("12 shot %s/01-splash.png" % out, "60 shot %s/02-loading.png" % out)
+        g.send("12 shot %s/01-splash.png" % out, "100 shot %s/02-loading.png" % out)
         d = g.wait(lambda d: d.get("boot", {}).get("done"), "the first screen")
         print(out + "/01-splash.png\n" + out + "/02-loading.png")
         d = g.wait(lambda d: ready(d), "the tutorial's first level")
