@@ -1,6 +1,7 @@
 using System.IO.Pipes;
 using System.Text.Json;
 using Unveil.Engine;
+using Unveil.Engine.Tests.content;
 
 namespace Unveil.Engine.Tests.host;
 
@@ -41,30 +42,21 @@ public class LiveInputScriptTests
     public void Lines_arriving_later_count_from_the_frame_they_arrive_in_and_a_bad_line_is_logged_and_skipped()
     {
         using var driver = new Driver();
-        var logged = new List<string>();
-        void Listen(LogType type, string message) { lock (logged) logged.Add(message); }
-        Log.MessageLogged += Listen;
-        try
-        {
-            driver.Send("+2 down 1 1");
-            driver.Send("+3 up 1 1");
-            driver.Send("1 bogus");
-            driver.Send("+1 back");
-            WaitForLines(driver.Script, 4);
-            // Frame 1 takes the lines in, each counting from the one before: down at 3, up at 6, back at 7.
-            Assert.Equal([(3, ScriptedInputKind.Down), (6, ScriptedInputKind.Up), (7, ScriptedInputKind.Back)], Take(driver.Script, 1, 7));
-            lock (logged) Assert.Contains(logged, m => m.Contains("unknown event 'bogus'", StringComparison.Ordinal));
+        using var log = new LogCapture();
+        driver.Send("+2 down 1 1");
+        driver.Send("+3 up 1 1");
+        driver.Send("1 bogus-live-verb");
+        driver.Send("+1 back");
+        WaitForLines(driver.Script, 4);
+        // Frame 1 takes the lines in, each counting from the one before: down at 3, up at 6, back at 7.
+        Assert.Equal([(3, ScriptedInputKind.Down), (6, ScriptedInputKind.Up), (7, ScriptedInputKind.Back)], Take(driver.Script, 1, 7));
+        Assert.True(log.Has(LogType.Error, "unknown event 'bogus-live-verb'"), log.Dump());
 
-            // A line arriving at frame 10 with an absolute frame already gone happens at once; +N counts from there.
-            driver.Send("3 key H");
-            driver.Send("+4 key S");
-            WaitForLines(driver.Script, 6);
-            Assert.Equal([(10, ScriptedInputKind.Key), (14, ScriptedInputKind.Key)], Take(driver.Script, 10, 14));
-        }
-        finally
-        {
-            Log.MessageLogged -= Listen;
-        }
+        // A line arriving at frame 10 with an absolute frame already gone happens at once; +N counts from there.
+        driver.Send("3 key H");
+        driver.Send("+4 key S");
+        WaitForLines(driver.Script, 6);
+        Assert.Equal([(10, ScriptedInputKind.Key), (14, ScriptedInputKind.Key)], Take(driver.Script, 10, 14));
     }
 
     [Fact]
