@@ -18,7 +18,9 @@ public static class AppHost
     public static int Run(CommandLineOptions options)
     {
         InputScript? script = null;
-        if (options.InputFile is { } inputFile)
+        LiveInputScript? live = null;
+        if (options.InputFromStdin) live = new LiveInputScript(Console.In);
+        else if (options.InputFile is { } inputFile)
         {
             try { script = InputScript.Load(inputFile); }
             catch (InputScriptException e)
@@ -36,7 +38,7 @@ public static class AppHost
         try
         {
             if (dataDirError is not null) Log.Error($"Cannot create the data folder {dataDir}: {dataDirError}");
-            return RunGame(options, script, dataDir);
+            return RunGame(options, script, live, dataDir);
         }
         catch (Exception e)
         {
@@ -50,7 +52,7 @@ public static class AppHost
         }
     }
 
-    private static int RunGame(CommandLineOptions options, InputScript? script, string dataDir)
+    private static int RunGame(CommandLineOptions options, InputScript? script, LiveInputScript? live, string dataDir)
     {
         var contentDir = PlatformPaths.FindContentFolder(AppContext.BaseDirectory);
         if (!Directory.Exists(contentDir)) Log.Warning($"No content folder at {contentDir}");
@@ -63,7 +65,7 @@ public static class AppHost
         {
             if (window is not null)
             {
-                try { window.Open(new WindowOptions(runtime.ScreenWidth, runtime.ScreenHeight, options.Fullscreen)); }
+                try { window.Open(new WindowOptions(runtime.ScreenWidth, runtime.ScreenHeight, options.Fullscreen, TargetFps: options.MaxFps)); }
                 catch (InvalidOperationException e)
                 {
                     Log.Error($"{e.Message}; --headless runs without a window");
@@ -78,6 +80,7 @@ public static class AppHost
                 FixedStep = options.FixedStep,
                 MaxFrames = options.Frames,
                 Script = script,
+                LiveScript = live,
                 Screenshots = options.Screenshots,
                 StateDumpPath = options.StateDump,
                 StateDumpFrames = options.StateDumpAt,
@@ -131,6 +134,7 @@ public static class AppHost
             FixedStep = options.FixedStep,
         });
         StateDump.Of(runtime);
+        ButtonStateDump.Register(runtime);
         try
         {
             GameServices.Install(runtime, dataDir);

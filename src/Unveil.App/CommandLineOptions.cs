@@ -24,6 +24,16 @@ public sealed class CommandLineOptions
     public bool FixedStep { get; private init; }
     public int? Frames { get; private init; }
     public string? InputFile { get; private init; }
+
+    /// <summary>"--input -": the script comes on standard input while the game runs.</summary>
+    public bool InputFromStdin => InputFile == StdinName;
+
+    public const string StdinName = "-";
+
+    /// <summary>The window's frame cap; 0 is none.</summary>
+    public int MaxFps { get; private init; } = DefaultMaxFps;
+
+    public const int DefaultMaxFps = 60;
     public IReadOnlyList<ScreenshotRequest> Screenshots { get; private init; } = [];
     public string? StateDump { get; private init; }
     public IReadOnlyList<int> StateDumpAt { get; private init; } = [];
@@ -83,8 +93,16 @@ public sealed class CommandLineOptions
     private static readonly Option<string> InputOption = new("--input")
     {
         HelpName = "FILE",
-        Description = "Scripted input, one event a line: 'FRAME down|move|up X Y' (interface units 1080x1920, origin top left), 'FRAME back', 'FRAME key NAME'; # starts a comment line",
+        Description = "Scripted input, one event a line: 'FRAME down|move|up X Y' (interface units 1080x1920, origin top left), 'FRAME back', 'FRAME key NAME', 'FRAME text WORDS', 'FRAME dump PATH', 'FRAME shot PATH', 'FRAME quit'; FRAME may be +N (after the previous line); # starts a comment line; '-' reads the script from standard input while the game runs",
         CustomParser = ParseInputFile,
+    };
+
+    private static readonly Option<int> MaxFpsOption = new("--max-fps")
+    {
+        HelpName = "N",
+        Description = "Frame cap of the window (default 60); 0 draws as fast as it can, with --fixed-step faster than real time (test runs)",
+        DefaultValueFactory = _ => DefaultMaxFps,
+        CustomParser = ParseMaxFps,
     };
 
     private static readonly Option<ScreenshotRequest[]> ScreenshotOption = new("--screenshot")
@@ -126,7 +144,7 @@ public sealed class CommandLineOptions
         var root = new RootCommand("Unveil: rub the picture away and uncover the right piece.");
         foreach (var v in root.Options.OfType<VersionOption>().ToArray()) root.Options.Remove(v);
         foreach (Option o in (Option[])[DataDirOption, WindowOption, FullscreenOption, LanguageOption, ConfigUrlOption, ContentUrlOption,
-                     FixedStepOption, FramesOption, InputOption, ScreenshotOption, StateDumpOption, StateDumpAtOption, HeadlessOption, PlayOption])
+                     FixedStepOption, FramesOption, MaxFpsOption, InputOption, ScreenshotOption, StateDumpOption, StateDumpAtOption, HeadlessOption, PlayOption])
             root.Options.Add(o);
         return root;
     }
@@ -165,6 +183,7 @@ public sealed class CommandLineOptions
             FixedStep = result.GetValue(FixedStepOption),
             Frames = result.GetValue(FramesOption),
             InputFile = result.GetValue(InputOption),
+            MaxFps = result.GetValue(MaxFpsOption),
             Screenshots = result.GetValue(ScreenshotOption) ?? [],
             StateDump = result.GetValue(StateDumpOption),
             StateDumpAt = result.GetValue(StateDumpAtOption) ?? [],
@@ -268,9 +287,17 @@ public sealed class CommandLineOptions
     private static string? ParseInputFile(ArgumentResult r)
     {
         var v = Single(r) ?? "";
-        if (v.Length > 0 && File.Exists(v)) return v;
+        if (v == StdinName || (v.Length > 0 && File.Exists(v))) return v;
         r.AddError($"--input '{v}': no such file");
         return null;
+    }
+
+    private static int ParseMaxFps(ArgumentResult r)
+    {
+        var v = Single(r) ?? "";
+        if (int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n <= 1000) return n;
+        r.AddError($"--max-fps '{v}' is not a frame rate: give a whole number from 0 (no cap) to 1000");
+        return DefaultMaxFps;
     }
 
     private static ScreenshotRequest[] ParseScreenshot(ArgumentResult r)

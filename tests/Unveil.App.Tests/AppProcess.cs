@@ -50,13 +50,16 @@ public static class AppProcess
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
     }
 
-    public static Process Start(IEnumerable<string> args, string workingDirectory, string? wrapper = null, IEnumerable<string>? wrapperArgs = null)
+    /// <param name="redirectInput">Keep the game's standard input as a pipe the test writes to (a live input script).</param>
+    public static Process Start(IEnumerable<string> args, string workingDirectory, string? wrapper = null, IEnumerable<string>? wrapperArgs = null,
+        bool redirectInput = false)
     {
         var info = new ProcessStartInfo(wrapper ?? DotnetHost)
         {
             WorkingDirectory = workingDirectory,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
+            RedirectStandardInput = redirectInput,
             UseShellExecute = false,
         };
         if (wrapper is not null)

@@ -23,7 +23,8 @@ public sealed class CommandLineOptionsTests : IDisposable
         if (o.ContentUrl is not null) parts.Add($"content={o.ContentUrl}");
         if (o.FixedStep) parts.Add("fixed");
         if (o.Frames is not null) parts.Add($"frames={o.Frames}");
-        if (o.InputFile is not null) parts.Add(o.InputFile == _script ? "input=SCRIPT" : $"input={o.InputFile}");
+        if (o.InputFile is not null) parts.Add(o.InputFile == _script ? "input=SCRIPT" : o.InputFromStdin ? "input=stdin" : $"input={o.InputFile}");
+        if (o.MaxFps != CommandLineOptions.DefaultMaxFps) parts.Add($"max-fps={o.MaxFps}");
         foreach (var s in o.Screenshots) parts.Add($"shot={s.Path}@{s.Frame}");
         if (o.StateDump is not null) parts.Add($"dump={o.StateDump}");
         foreach (var f in o.StateDumpAt) parts.Add($"dump-at={f}");
@@ -43,6 +44,8 @@ public sealed class CommandLineOptionsTests : IDisposable
     [InlineData("--state-dump d.json --state-dump-at 10 --state-dump-at 20", "dump=d.json dump-at=10 dump-at=20")]
     [InlineData("--play Tutorial --headless", "headless play=Tutorial")]
     [InlineData("--window=640x480 --frames=5", "window=640x480 frames=5")]
+    [InlineData("--input - --fixed-step --max-fps 0", "fixed input=stdin max-fps=0")]
+    [InlineData("--max-fps 30", "max-fps=30")]
     public void Good_command_lines_parse(string line, string expected)
     {
         var o = CommandLineOptions.Parse(Args(line));
@@ -78,6 +81,9 @@ public sealed class CommandLineOptionsTests : IDisposable
     [InlineData("--state-dump d.json --state-dump-at x", "--state-dump-at 'x'")]
     [InlineData("--play", "--play")]
     [InlineData("--data-dir", "--data-dir")]
+    [InlineData("--max-fps -1", "--max-fps")]
+    [InlineData("--max-fps 2000", "--max-fps '2000'")]
+    [InlineData("--max-fps fast", "--max-fps 'fast'")]
     public void Bad_command_lines_are_refused_with_a_message_and_exit_code_2(string line, string message)
     {
         var o = CommandLineOptions.Parse(Args(line));
@@ -100,7 +106,7 @@ public sealed class CommandLineOptionsTests : IDisposable
     {
         var lines = CommandLineOptions.HelpText().Split('\n');
         string[] options = ["--data-dir", "--window", "--fullscreen", "--language", "--config-url", "--content-url", "--fixed-step",
-            "--frames", "--input", "--screenshot", "--state-dump", "--state-dump-at", "--headless", "--play", "--help"];
+            "--frames", "--max-fps", "--input", "--screenshot", "--state-dump", "--state-dump-at", "--headless", "--play", "--help"];
         foreach (var name in options)
         {
             // The first column holds the names: "  --frames <N>   Quit after N frames", "  -?, -h, --help   Show help".

@@ -22,6 +22,15 @@ public static class WindowRun
         }
     }
 
+    /// <summary>
+    /// Starts the game with a window and its standard input open for a live input script; the caller reads its
+    /// output and ends it. No retry: a lost race for a display shows as the process ending at once.
+    /// </summary>
+    public static System.Diagnostics.Process StartLive(IEnumerable<string> args, string workingDirectory) =>
+        XvfbRun is null
+            ? AppProcess.Start(args, workingDirectory, redirectInput: true)
+            : AppProcess.Start(args, workingDirectory, XvfbRun, ["-a", "-s", "-screen 0 1280x1024x24"], redirectInput: true);
+
     private static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))

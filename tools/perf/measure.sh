@@ -15,17 +15,30 @@ app="$root/src/Unveil.App/bin/Release/net10.0/Unveil.dll"
 xvfb=(xvfb-run -a -s "-screen 0 1280x1024x24")
 field() { sed -n "s/^[[:space:]]*$1: //p" "$2"; }
 
-echo "== boot to the first interactive screen (fresh data folder, no remote configuration, real clock)"
-rm -rf "$work/boot" && mkdir -p "$work/boot"
-at=(); for f in $(seq 6 6 300); do at+=(--state-dump-at "$f"); done
-"${xvfb[@]}" /usr/bin/time -v -o "$work/boot/time.txt" dotnet "$app" --data-dir "$work/boot/data" --frames 300 \
-    --state-dump "$work/boot/dump.json" "${at[@]}" >"$work/boot/out.txt" 2>&1
-grep -h 'First screen' "$work/boot/data/unveil.log" | tail -1
-for f in $(seq 6 6 300); do
-    if grep -q '"done": *true' "$work/boot/dump.$f.json" 2>/dev/null; then echo "first state dump with the screen up: frame $f"; break; fi
-done
-echo "process wall clock for 300 frames: $(field 'Elapsed (wall clock) time (h:mm:ss or m:ss)' "$work/boot/time.txt")," \
-     "peak RSS $(( $(field 'Maximum resident set size (kbytes)' "$work/boot/time.txt") / 1024 )) MB"
+# The game as players get it is published: ReadyToRun code (Unveil.App.csproj turns it on when a runtime is given).
+dotnet publish -c Release -r linux-x64 --self-contained false "$root/src/Unveil.App" -o "$work/published" -v q -nologo >/dev/null
+published="$work/published/Unveil.dll"
+
+# One boot of $2 into $work/boot-$1-$3: the boot's own line, the first dump with the screen up, wall clock and peak RSS.
+boot() {
+    local dir="$work/boot-$1-$3"
+    rm -rf "$dir" && mkdir -p "$dir"
+    local at=(); for f in $(seq 6 6 300); do at+=(--state-dump-at "$f"); done
+    "${xvfb[@]}" /usr/bin/time -v -o "$dir/time.txt" dotnet "$2" --data-dir "$dir/data" --frames 300 \
+        --state-dump "$dir/dump.json" "${at[@]}" >"$dir/out.txt" 2>&1
+    local first=""
+    for f in $(seq 6 6 300); do
+        if grep -q '"done": *true' "$dir/dump.$f.json" 2>/dev/null; then first=$f; break; fi
+    done
+    echo "$1 run $3: $(grep -h 'First screen' "$dir/data/unveil.log" | tail -1 | sed 's/.*First screen/first screen/');" \
+         "screen up in the dump of frame $first; 300 frames in $(field 'Elapsed (wall clock) time (h:mm:ss or m:ss)' "$dir/time.txt")," \
+         "peak RSS $(( $(field 'Maximum resident set size (kbytes)' "$dir/time.txt") / 1024 )) MB"
+}
+
+echo "== boot to the first interactive screen (fresh data folder, no remote configuration, real clock), three runs each"
+for run in 1 2 3; do boot published "$published" "$run"; done
+for run in 1 2 3; do boot build "$app" "$run"; done
+echo "load average while measuring: $(cut -d' ' -f1-3 /proc/loadavg)"
 
 echo "== peak memory while rubbing through a level (--play, scripted strokes, fixed step)"
 rm -rf "$work/play" && mkdir -p "$work/play"

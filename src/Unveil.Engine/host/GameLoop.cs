@@ -4,7 +4,7 @@ namespace Unveil.Engine;
 /// Drives a runtime frame by frame, with or without a window. Each frame: read the window's size and
 /// input, queue the script's events of this frame, begin drawing, step the runtime (which draws), take
 /// the screenshots due at this frame, present, then write the state dumps due at this frame. It stops after the frame limit, when the window
-/// closes, when the game quits or when asked to; the game's Quitting event is raised once before the
+/// closes, when the game quits, when a script says "quit" or when asked to; the game's Quitting event is raised once before the
 /// loop returns, so the game can save.
 /// </summary>
 public sealed class GameLoop
@@ -17,6 +17,9 @@ public sealed class GameLoop
     private readonly InputState _deviceSink = new();
     private volatile bool _stopRequested;
     private int _scriptIndex;
+    private readonly List<string> _scriptDumps = [];
+    private readonly List<string> _scriptShots = [];
+    private bool _scriptQuit;
 
     public GameLoop(Runtime runtime, GameLoopOptions options, IWindowBackend? window = null, IGraphicsBackend? graphics = null)
     {
@@ -81,13 +84,13 @@ public sealed class GameLoop
                 }
                 // Losing the focus sends the game to the background (music pauses, settings are kept), as on a phone.
                 // Scripted runs keep playing: the script, not the desktop, owns the session.
-                if (_options.Script is null && _window.Focused != _focused)
+                if (!Scripted && _window.Focused != _focused)
                 {
                     _focused = _window.Focused;
                     ApplicationLifecycle.For(_runtime).SetPaused(!_focused);
                 }
-                _window.PollInput(_options.Script is null ? _runtime.Input : _deviceSink);
-                if (_options.Script is not null) _deviceSink.Sample(); // drained and dropped: the script owns the pointer
+                _window.PollInput(Scripted ? _deviceSink : _runtime.Input);
+                if (Scripted) _deviceSink.Sample(); // drained and dropped: the script owns the pointer
             }
 
             var frame = Frame + 1;
@@ -107,6 +110,7 @@ public sealed class GameLoop
                 // Read back before presenting: after the swap the back buffer's contents are undefined.
                 foreach (var shot in _options.Screenshots)
                     if (shot.Frame == frame) TakeScreenshot(shot.Path);
+                foreach (var shot in _scriptShots) TakeScreenshot(shot);
                 _window?.EndFrame();
             }
             catch (Exception e)
@@ -118,34 +122,60 @@ public sealed class GameLoop
 
             if (_options.StateDumpPath is { } path && dumpFrames.Contains(frame))
                 WriteDump(StateDump.PathForFrame(path, frame));
+            foreach (var dump in _scriptDumps) WriteDump(dump);
 
             FrameCompleted?.Invoke(frame);
             if (_runtime.QuitRequested) return LoopStopReason.QuitRequested;
+            // A live script whose writer went away has nobody left to drive the game.
+            if (_scriptQuit || _options.LiveScript is { Ended: true }) return LoopStopReason.StopRequested;
         }
     }
 
+    private bool Scripted => _options.Script is not null || _options.LiveScript is not null;
+
     private void FeedScript(int frame)
     {
-        var script = _options.Script;
-        if (script is null) return;
+        _scriptDumps.Clear();
+        _scriptShots.Clear();
+        if (!Scripted) return;
         var letterbox = new CanvasLetterbox(_runtime.ScreenWidth, _runtime.ScreenHeight);
-        var events = script.Events;
-        while (_scriptIndex < events.Count && events[_scriptIndex].Frame <= frame)
+        if (_options.Script is { } script)
         {
-            var line = events[_scriptIndex];
-            if (line.Kind == ScriptedInputKind.Resize && _window is not null)
-            {
+            var events = script.Events;
+            while (_scriptIndex < events.Count && events[_scriptIndex].Frame <= frame)
+                Feed(events[_scriptIndex++], ref letterbox);
+        }
+        if (_options.LiveScript is { } live)
+            foreach (var e in live.TakeDue(frame)) Feed(e, ref letterbox);
+    }
+
+    private void Feed(ScriptedInputEvent e, ref CanvasLetterbox letterbox)
+    {
+        switch (e.Kind)
+        {
+            case ScriptedInputKind.Dump:
+                _scriptDumps.Add(e.Key ?? "");
+                break;
+            case ScriptedInputKind.Screenshot:
+                _scriptShots.Add(e.Key ?? "");
+                break;
+            case ScriptedInputKind.Quit:
+                _scriptQuit = true;
+                break;
+            case ScriptedInputKind.Resize:
+                if (_window is null) break;
                 // The frame runs at the new size, so the lines after it are placed on it too.
-                _window.Resize((int)line.Position.X, (int)line.Position.Y);
+                _window.Resize((int)e.Position.X, (int)e.Position.Y);
                 if (_window.Width > 0 && _window.Height > 0)
                 {
                     _runtime.ScreenWidth = _window.Width;
                     _runtime.ScreenHeight = _window.Height;
                     letterbox = new CanvasLetterbox(_runtime.ScreenWidth, _runtime.ScreenHeight);
                 }
-            }
-            foreach (var e in line.ToInputEvents(letterbox)) _runtime.Input.Enqueue(e);
-            _scriptIndex++;
+                break;
+            default:
+                foreach (var input in e.ToInputEvents(letterbox)) _runtime.Input.Enqueue(input);
+                break;
         }
     }
 

@@ -14,6 +14,9 @@ public sealed record GameLoopOptions
     /// <summary>Scripted input; when set, the device's input is read but not used.</summary>
     public InputScript? Script { get; init; }
 
+    /// <summary>Scripted input arriving while the game runs; it owns the pointer like <see cref="Script"/>, and both may be given.</summary>
+    public LiveInputScript? LiveScript { get; init; }
+
     public IReadOnlyList<ScreenshotRequest> Screenshots { get; init; } = [];
 
     /// <summary>The state dump written at exit; with <see cref="StateDumpFrames"/> also at those frames, to <see cref="StateDump.PathForFrame"/>.</summary>

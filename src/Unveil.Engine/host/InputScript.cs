@@ -6,13 +6,15 @@ namespace Unveil.Engine;
 /// <summary>
 /// Scripted input for deterministic runs, one event a line:
 /// <c>FRAME down|move|up X Y</c> (interface units, origin top left), <c>FRAME back</c>, <c>FRAME key NAME</c>,
-/// <c>FRAME text WORDS</c> (typed into the focused field).
+/// <c>FRAME text WORDS</c> (typed into the focused field), and for test drivers <c>FRAME dump PATH</c> (a state dump
+/// after that frame), <c>FRAME shot PATH</c> (a screenshot of that frame) and <c>FRAME quit</c> (stop after it).
 /// Blank lines and lines starting with # are skipped. Frames count from 1; frame 0 means the first frame too.
+/// A frame written <c>+N</c> is N frames after the previous line's frame (after the first frame for the first line).
 /// Events keep their line order within a frame.
 /// </summary>
 public sealed class InputScript
 {
-    private const string Expected = "expected 'FRAME down|move|up X Y', 'FRAME back', 'FRAME key NAME', 'FRAME text WORDS', 'FRAME wheel STEPS' or 'FRAME resize W H'";
+    private const string Expected = "expected 'FRAME down|move|up X Y', 'FRAME back', 'FRAME key NAME', 'FRAME text WORDS', 'FRAME wheel STEPS', 'FRAME resize W H', 'FRAME dump PATH', 'FRAME shot PATH' or 'FRAME quit'";
 
     private InputScript(IReadOnlyList<ScriptedInputEvent> events) => Events = events;
 
@@ -36,24 +38,37 @@ public sealed class InputScript
     {
         var events = new List<ScriptedInputEvent>();
         var lines = text.Split('\n');
+        var previous = 0;
         for (var i = 0; i < lines.Length; i++)
         {
-            var line = lines[i].Trim();
-            if (line.Length == 0 || line[0] == '#') continue;
-            events.Add(ParseLine(line, i + 1, source));
+            if (ParseLine(lines[i], i + 1, source, previous) is not { } e) continue;
+            events.Add(e);
+            previous = e.Frame;
         }
         // A stable sort: a script may list frames out of order, but lines of one frame keep their order.
         return new InputScript(events.OrderBy(e => e.Frame).ToArray());
     }
 
-    private static ScriptedInputEvent ParseLine(string line, int number, string source)
+    /// <summary>
+    /// One line of a script; null for a blank or comment line. A relative frame (<c>+N</c>) counts from
+    /// <paramref name="previousFrame"/>.
+    /// </summary>
+    public static ScriptedInputEvent? ParseLine(string rawLine, int number, string source, int previousFrame)
     {
+        var line = rawLine.Trim();
+        if (line.Length == 0 || line[0] == '#') return null;
         var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
         InputScriptException Fail(string why) => new($"{source} line {number}: {why} in '{line}'", number);
 
         if (parts.Length < 2) throw Fail(Expected);
-        if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frame))
-            throw Fail($"the frame '{parts[0]}' is not a whole number of 0 or more");
+        var relative = parts[0].StartsWith('+');
+        if (!int.TryParse(relative ? parts[0].AsSpan(1) : parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frame))
+            throw Fail($"the frame '{parts[0]}' is not a whole number of 0 or more (or +N)");
+        if (relative)
+        {
+            if ((long)Math.Max(previousFrame, 1) + frame > int.MaxValue) throw Fail($"the frame '{parts[0]}' is too far ahead");
+            frame += Math.Max(previousFrame, 1);
+        }
 
         var verb = parts[1].ToLowerInvariant();
         switch (verb)
@@ -88,6 +103,14 @@ public sealed class InputScript
                     !int.TryParse(parts[3], NumberStyles.None, CultureInfo.InvariantCulture, out var h) || h < 1)
                     throw Fail("the window size must be two whole numbers of 1 or more");
                 return new ScriptedInputEvent(frame, ScriptedInputKind.Resize, new Vector2(w, h), null, number);
+            case "dump" or "shot":
+                // The rest of the line is the path, spaces and all.
+                if (parts.Length < 3) throw Fail($"'{verb}' takes a file path");
+                var path = line[(line.IndexOf(parts[1], parts[0].Length, StringComparison.Ordinal) + parts[1].Length)..].Trim();
+                return new ScriptedInputEvent(frame, verb == "dump" ? ScriptedInputKind.Dump : ScriptedInputKind.Screenshot, default, path, number);
+            case "quit":
+                if (parts.Length != 2) throw Fail("'quit' takes nothing after it");
+                return new ScriptedInputEvent(frame, ScriptedInputKind.Quit, default, null, number);
             default:
                 throw Fail($"unknown event '{parts[1]}', {Expected}");
         }

@@ -6,7 +6,7 @@ namespace Unveil.Engine;
 /// One line of an input script: on <paramref name="Frame"/>, a pointer event at <paramref name="Position"/>
 /// (interface units, origin top left), the back key, the key <paramref name="Key"/>, the characters of
 /// <paramref name="Key"/> typed in one frame, a turn of the wheel, or a new window size (which the loop applies
-/// to the window: it yields no input event).
+/// to the window: it yields no input event); for a dump or a screenshot <paramref name="Key"/> is the file path.
 /// </summary>
 public readonly record struct ScriptedInputEvent(int Frame, ScriptedInputKind Kind, Vector2 Position = default, string? Key = null, int Line = 0)
 {

@@ -45,6 +45,9 @@ public class Game : global::BaseGame.Game<Game, GameItem>
     public bool _isEndEpisode;
     public bool isLoadingLevel;
 
+    /// <summary>Wrong answers given in the current level; the state dump shows it, so a script can tell its stroke was judged.</summary>
+    public int wrongAnswers;
+
     public int GetHighlighLayer => HighlighLayer;
 
     public bool IsEndEps => _isEndEpisode;
@@ -218,6 +221,7 @@ public class Game : global::BaseGame.Game<Game, GameItem>
         {
             var root = template.Instantiate(transform);
             currentLevel = root.GetComponent<LevelItem>();
+            wrongAnswers = 0;
             if (currentLevel is null)
             {
                 Log.Error($"Level template '{record?.name}' has no LevelItem on its root");
@@ -306,6 +310,7 @@ public class Game : global::BaseGame.Game<Game, GameItem>
 
     public void OnWrong(Vector3 position)
     {
+        wrongAnswers++;
         UpdateWinPercent(0f);
         var x = Math.Clamp(position.X, -3f, 3f);
         var y = Math.Clamp(position.Y, -6.5f, 6.5f);

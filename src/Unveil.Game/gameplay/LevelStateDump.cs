@@ -37,6 +37,7 @@ public static class LevelStateDump
                 name = piece.gameObject.name,
                 type = piece.eraseData?.itemType.ToString(),
                 done = piece.isDone,
+                hinted = piece.isHint,
                 checkPoints = points,
             });
         }
@@ -44,6 +45,12 @@ public static class LevelStateDump
         {
             name = level.data?.name ?? level.gameObject.name,
             status = level.status.ToString(),
+            // A waiting level takes no stroke until the hint it teaches is asked for.
+            waiting = level.IsWating,
+            // Paused while a collected hidden item is shown; strokes then do nothing.
+            paused = level.isPauseForAnimation,
+            wrongAnswers = controller.wrongAnswers,
+            wrongMarkerShown = controller.objWrong is { IsDestroyed: false } marker && marker.activeInHierarchy,
             pieces,
         };
     }

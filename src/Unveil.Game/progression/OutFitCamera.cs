@@ -13,6 +13,9 @@ public class OutFitCamera : SceneSingleton<OutFitCamera>
     public GirlBase? _girlBase;
     public OutfitData? _outfitData;
     public Camera? _cam;
+    /// <summary>Loaded when the tutorial's outfit is applied, not with the start scene: its pictures take most of a second to draw.</summary>
+    public const string OutfitDataPath = "Shop/Outfits";
+
     public int LoadingID = 6;
     public int TutorialCompleteID = 9;
 
@@ -179,6 +182,7 @@ public class OutFitCamera : SceneSingleton<OutFitCamera>
     {
         objBackground?.SetActive(false);
         Trigger("store");
+        _outfitData ??= Resources.Load<OutfitData>(OutfitDataPath);
         if (_outfitData is null) return;
         _outfitData.OnUnlockOutfit(TutorialCompleteID);
         _outfitData.currentID = TutorialCompleteID;

@@ -171,11 +171,13 @@ public class GameView : UIView
         SetSkipButton(false);
         if (IsDebug) ShowDebugButton();
         foreach (var o in objGameHiddenAtFrist) o?.SetActive(false);
+        if (Runtime.CurrentOrNull is { } runtime) GameViewStateDump.Register(this, runtime);
     }
 
     public override void OnUnloaded()
     {
         base.OnUnloaded();
+        if (Runtime.CurrentOrNull is { } runtime) GameViewStateDump.Unregister(this, runtime);
         Facade?.UnregisterRewardedLoadedCallback(_onRewardedVideoLoaded);
         if (resultIcon is not null) resultIcon.OnFinishPlaying -= OnFinishPlayingResultIcon;
         Tweens.KillAll();

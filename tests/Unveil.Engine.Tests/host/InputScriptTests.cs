@@ -54,6 +54,11 @@ public class InputScriptTests
     [InlineData("10 resize 0 600", 1, "two whole numbers of 1 or more")]
     [InlineData("10 resize 800.5 600", 1, "two whole numbers of 1 or more")]
     [InlineData("10", 1, "expected 'FRAME down|move|up X Y'")]
+    [InlineData("+x down 1 2", 1, "frame '+x'")]
+    [InlineData("+-3 down 1 2", 1, "frame '+-3'")]
+    [InlineData("10 dump", 1, "'dump' takes a file path")]
+    [InlineData("10 shot", 1, "'shot' takes a file path")]
+    [InlineData("10 quit now", 1, "'quit' takes nothing")]
     [InlineData("# fine\n\n1 down 0 0\n2 mvoe 3 4", 4, "line 4: unknown event 'mvoe'")]
     public void A_bad_line_is_reported_with_its_number(string text, int line, string message)
     {
@@ -93,5 +98,23 @@ public class InputScriptTests
     {
         var e = Assert.Throws<InputScriptException>(() => InputScript.Load(Path.Combine(Path.GetTempPath(), Guid.NewGuid() + ".txt")));
         Assert.Contains("cannot read", e.Message);
+    }
+
+    [Fact]
+    public void Relative_frames_count_from_the_line_before_and_driver_lines_keep_their_path()
+    {
+        var script = InputScript.Parse("+5 down 1 2\n+1 move 3 4\n20 up 3 4\n+2 dump out dir/d.json\n+0 shot s.png\n+1 quit");
+        Assert.Equal(
+            [
+                (6, ScriptedInputKind.Down, (string?)null),
+                (7, ScriptedInputKind.Move, null),
+                (20, ScriptedInputKind.Up, null),
+                (22, ScriptedInputKind.Dump, "out dir/d.json"),
+                (22, ScriptedInputKind.Screenshot, "s.png"),
+                (23, ScriptedInputKind.Quit, null),
+            ],
+            script.Events.Select(e => (e.Frame, e.Kind, e.Key)));
+        // Driver lines are not input.
+        Assert.Empty(script.Events[3].ToInputEvents(new CanvasLetterbox(540, 960)));
     }
 }
