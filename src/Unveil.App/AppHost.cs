@@ -158,7 +158,11 @@ public static class AppHost
     {
         runtime.MakeCurrent();
         if (runtime.GetService<LaunchOptions>()?.Play is { Length: > 0 } episode) PlayLaunch.Start(runtime, episode);
-        else if (SceneManager.LoadScene(StartSceneName) is null) DemoScene.Build(runtime);
+        else
+        {
+            OutfitData.PreloadPictures(runtime.ContentRoot);
+            if (SceneManager.LoadScene(StartSceneName) is null) DemoScene.Build(runtime);
+        }
     }
 
     private static PosixSignalRegistration? StopOnSignal(PosixSignal signal, GameLoop loop)

@@ -36,6 +36,33 @@ public static class Resources
     }
 
     /// <summary>
+    /// Decodes many resources at once on all cores (files whose loader is thread-safe, such as pictures) and keeps
+    /// them in the cache, so the loads that follow find them ready. For a scene that needs hundreds of pictures
+    /// before its first frame. Paths already cached or not found are skipped; errors are logged as by <see cref="Load"/>.
+    /// </summary>
+    public static void Preload(IEnumerable<string> paths, Type type)
+    {
+        var runtime = Runtime.CurrentOrNull;
+        var cache = ResourceCache.For(runtime);
+        var root = RootOf(runtime);
+        var work = new List<(string Path, List<PreparedContent> Candidates)>();
+        foreach (var path in paths)
+        {
+            var normalized = Validate(path);
+            if (normalized is null || cache.Get(normalized, type) is not null) continue;
+            var candidates = FindCandidates(normalized, root);
+            if (candidates.Count > 0) work.Add((normalized, candidates));
+        }
+        // A few threads take most of the gain; each one more keeps its own native allocator arena for good.
+        var threads = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount - 1, 1, 4) };
+        Parallel.ForEach(work, threads, w =>
+        {
+            foreach (var c in w.Candidates) ContentLoaders.Prepare(c, type);
+        });
+        foreach (var (path, candidates) in work) Decode(path, type, candidates, runtime);
+    }
+
+    /// <summary>
     /// Loads in the background: files are read and parsed off the main thread, objects are made on it
     /// before a frame step. Yield the request from a routine or poll <see cref="BackgroundOperation.IsDone"/>.
     /// </summary>

@@ -17,6 +17,23 @@ public class OutfitData : DataAsset
     public List<OutfitGirlData> listOutfits = [];
     public int currentGiftItem;
 
+    /// <summary>Where the figure's pictures live, one folder an outfit.</summary>
+    public const string PictureFolder = "Shop/Girl";
+
+    /// <summary>
+    /// Draws every picture of the figure on all cores before the start scene asks for them one by one: the
+    /// figure in the start scene and the loading screen need all outfits' parts, most of a second on one core.
+    /// </summary>
+    public static void PreloadPictures(string contentRoot)
+    {
+        var folder = Path.Combine(contentRoot, PictureFolder);
+        if (!Directory.Exists(folder)) return;
+        var paths = Directory.EnumerateFiles(folder, "*.svg", SearchOption.AllDirectories)
+            .Select(f => Path.ChangeExtension(Path.GetRelativePath(contentRoot, f), null).Replace('\\', '/'))
+            .ToList();
+        Resources.Preload(paths, typeof(Sprite));
+    }
+
     public int currentID
     {
         get => OfflineData.GetInt(CurrentActiveOutfit, 0);

@@ -16,7 +16,7 @@ namespace Unveil.App.Tests.e2e;
 public sealed class EconomyWindowTests : IDisposable
 {
     private const string Episode = "cake_mystery";
-    private const int LastLevel = 6;
+    private const int LastLevel = 9;
     // Enough for two of the outfit after the reward, so that a second payment would show.
     private const int StartCoins = 7600;
     private const int EpisodeReward = 500;
@@ -116,7 +116,7 @@ public sealed class EconomyWindowTests : IDisposable
         var tapPlay = new StringBuilder();
         Tap(tapPlay, 300, Play);
         var look = Run("look", 620, tapPlay.ToString());
-        Assert.Equal("Cake_7", look.GetProperty("level").GetProperty("name").GetString());
+        Assert.Equal("Cake_10", look.GetProperty("level").GetProperty("name").GetString());
 
         // Again from the same start: solve the level, take the reward home, open the shop, buy with a double click.
         Seed();
@@ -179,7 +179,7 @@ public sealed class EconomyWindowTests : IDisposable
         {
             Seed(Episode, 1, returning: true);
             var prefs = Prefs();
-            prefs.SetString(MetaController.HIDDENITEMSAVE + Episode, "Doormat");
+            prefs.SetString(MetaController.HIDDENITEMSAVE + Episode, "Doormat;Mat");
         }
         SeedOneItemLeft();
         var tapPlay = new StringBuilder();
@@ -197,7 +197,7 @@ public sealed class EconomyWindowTests : IDisposable
 
         Assert.Equal(["GiftView"], dump.GetProperty("views").GetProperty("OVERLAY").EnumerateArray().Select(v => v.GetString()));
         var prefs = Prefs();
-        Assert.Equal(2, prefs.GetString(MetaController.HIDDENITEMSAVE + Episode).Split(';').Length);
+        Assert.Equal(3, prefs.GetString(MetaController.HIDDENITEMSAVE + Episode).Split(';').Length);
         // Until it is opened the gift waits, and nothing is paid yet.
         Assert.Equal(1, prefs.GetInt(MetaController.WAITINGOPENHIDDENGIFT + Episode, 0));
         Assert.Equal(StartCoins, dump.GetProperty("money").GetInt32());

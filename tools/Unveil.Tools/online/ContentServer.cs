@@ -98,6 +98,10 @@ public sealed class ContentServer : IDisposable
             if (length > MaxRequestBody)
             {
                 await Text(stream, 413, "Payload Too Large", "request body too large", _stop.Token);
+                // Closing with the body unread resets the connection, and the client may lose the answer: finish
+                // sending, then read (and drop) a bounded amount of what is still coming.
+                client.Client.Shutdown(SocketShutdown.Send);
+                await Drain(stream, Math.Min(length, 16L * MaxRequestBody), timeout.Token);
                 return;
             }
             // The body (the update check's) carries nothing the answer depends on.
@@ -109,6 +113,17 @@ public sealed class ContentServer : IDisposable
         }
         catch (Exception e) when (e is IOException or OperationCanceledException or SocketException or ObjectDisposedException)
         {
+        }
+    }
+
+    private static async Task Drain(NetworkStream stream, long limit, CancellationToken ct)
+    {
+        var buffer = new byte[16 * 1024];
+        for (long read = 0; read < limit;)
+        {
+            var n = await stream.ReadAsync(buffer, ct);
+            if (n == 0) return;
+            read += n;
         }
     }
 
