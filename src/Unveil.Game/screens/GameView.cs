@@ -852,7 +852,8 @@ public class GameView : UIView
         {
             yield return null;
             currentHiddenGift += Time.deltaTime;
-            if (hiddenGiftProgress is not null) hiddenGiftProgress.fillAmount = currentHiddenGift;
+            // The last step overshoots by up to a frame; the bar shows no more than was collected.
+            if (hiddenGiftProgress is not null) hiddenGiftProgress.fillAmount = Math.Min(currentHiddenGift, percentGift);
         }
         yield return new WaitForSeconds(1f);
         animHiddenItem?.SetTrigger("idle");

@@ -7,7 +7,7 @@ namespace Unveil.App.Tests.e2e;
 /// The whole loop by mouse in one real window, as a player who has left the tutorial meets it: the detail screen the
 /// boot opens, back home, the episode's tile, its detail screen, play, every level of the episode (solutions rubbed
 /// where the state dump puts them), hints (the free one, then the stock, then the sponsor card when the stock is
-/// empty), a skip paid for with the sponsor card, both hidden items filling the gift bar, the back key on each view,
+/// empty), a skip paid for with the sponsor card, the hidden items filling the gift bar, the back key on each view,
 /// the end of the episode and the next episode's detail screen; then the save file as the next start reads it.
 /// Buttons are pressed where the state dump says they are on screen, and only when nothing covers them.
 /// </summary>
@@ -154,8 +154,15 @@ public sealed class EpisodeLoopWindowTests(ITestOutputHelper output) : IDisposab
         game.WaitFor(x => Stack(x, "FOREGROUND").LastOrDefault() == "EpisodeDetail" && Button(x, "EpisodeDetail/Buttons") is not null, "the detail screen from the tile");
         Press(game, "EpisodeDetail/Buttons", "Play");
 
-        var path = BuiltInContent.PlayPath(BuiltInContent.Story(Episode));
-        Assert.Equal(7, path.Count);
+        var story = BuiltInContent.Story(Episode);
+        var path = BuiltInContent.PlayPath(story);
+        // The levels that hide an item, in play order; the steps below meet the first two on levels 2 and 5.
+        var hiddenLevels = path.Where(level => story.GetProperty("levels").EnumerateArray()
+            .Single(l => l.GetProperty("name").GetString() == level).GetProperty("listErase").EnumerateArray()
+            .Any(p => p.GetProperty("itemType").GetString() == "HiddenItem")).ToList();
+        var hiddenTotal = hiddenLevels.Count;
+        Assert.True(path.Count >= 6 && hiddenTotal >= 2, "the loop needs six levels and two hidden items");
+        Assert.Equal([path[1], path[4]], hiddenLevels.Take(2));
 
         // Level 1: the free hint. The dump says -1 while it is unused, then the stock.
         d = WaitForLevel(game, path[0]);
@@ -174,7 +181,7 @@ public sealed class EpisodeLoopWindowTests(ITestOutputHelper output) : IDisposab
         Press(game, "HintButton", "Free");
         d = game.WaitFor(x => Piece(x, IsSolution).GetProperty("hinted").GetBoolean(), "the stocked hint on the solution");
         Assert.Equal(0, Hints(d));
-        d = CollectHiddenItem(game, d, "1/2", 0.5f);
+        d = CollectHiddenItem(game, d, $"1/{hiddenTotal}", 1f / hiddenTotal);
         Solve(game, d);
 
         // Level 3: no hint left, so the hint button plays the sponsor card; claimed, it gives the hint.
@@ -193,12 +200,22 @@ public sealed class EpisodeLoopWindowTests(ITestOutputHelper output) : IDisposab
         ClaimSponsorCard(game);
         d = WaitForLevel(game, path[4]);
 
-        // Level 5: the second hidden item fills the gift bar.
-        d = CollectHiddenItem(game, d, "2/2", 1f);
+        // Level 5: the second hidden item; the last one fills the gift bar and brings the gift view.
+        var found = 2;
+        d = CollectHiddenItem(game, d, $"2/{hiddenTotal}", 2f / hiddenTotal);
         Solve(game, d);
 
-        // Levels 6 and 7 are rubbed; the last one ends the episode.
-        for (var i = 5; i < path.Count; i++) d = Solve(game, WaitForLevel(game, path[i]));
+        // The rest are rubbed, their hidden items collected on the way; the last level ends the episode.
+        for (var i = 5; i < path.Count; i++)
+        {
+            d = WaitForLevel(game, path[i]);
+            if (hiddenLevels.Contains(path[i]))
+            {
+                found++;
+                d = CollectHiddenItem(game, d, $"{found}/{hiddenTotal}", (float)found / hiddenTotal);
+            }
+            d = Solve(game, d);
+        }
 
         // The end of the episode leads to the next episode's detail screen (through the end-of-episode screen when there is one).
         d = game.WaitFor(x => Stack(x, "OVERLAY").Contains("EndEpisodeView"), "the end-of-episode view after the last level", 1800);
@@ -226,10 +243,11 @@ public sealed class EpisodeLoopWindowTests(ITestOutputHelper output) : IDisposab
         Assert.True(current.SameEpisode(GameManager.EpisodeHash.FromName(NextEpisode)), "the next episode is not the current one in game.bin");
         Assert.Equal(0, current.levelID);
 
-        // The preferences: free hint used, stock spent, both hidden items of the episode kept.
+        // The preferences: free hint used, stock spent, the hidden items of the episode kept.
         using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(DataDir, "prefs.json")));
         var values = prefs.RootElement.GetProperty("values");
         Assert.Equal(0, values.GetProperty(MetaController.SAVE_HINT).GetProperty("int").GetInt32());
+        Assert.Equal(hiddenTotal, values.GetProperty(MetaController.HIDDENITEMSAVE + Episode).GetProperty("string").GetString()!.Split(';').Length);
         output.WriteLine(values.ToString());
     }
 }
