@@ -63,7 +63,7 @@ public sealed class CommandLineOptions
     private static readonly Option<string> LanguageOption = new("--language")
     {
         HelpName = "XX",
-        Description = "Device language as two letters (EN, FR, DE, ES, PT, VI, JA, KO, ZH, RU, AR); default: the system's",
+        Description = "Interface language as two letters (EN, FR, DE, ES, PT, VI, JA, KO, ZH, RU, AR), over the saved choice; default: the saved choice, else the system's",
         CustomParser = ParseLanguage,
     };
 
