@@ -153,6 +153,7 @@ public sealed class Localization : SceneSingleton<Localization>
         }
         CleanCurrentLanguage();
 
+        EpisodeTitles.Clear();
         var info = FindLanguageInfo(language, out var chosen);
         curLanguage = chosen;
         curLanguageInfo = info;
