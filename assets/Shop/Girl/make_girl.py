@@ -282,7 +282,10 @@ def icon(parts, o):
         y = H / 2 - by - (1 - py) * h
         inner = parts[cat].split(">", 1)[1].rsplit("</svg>", 1)[0]
         s.append(f'<svg x="{x:.1f}" y="{y:.1f}" width="{w}" height="{h}" viewBox="0 0 {w} {h}">{inner}</svg>')
-    return svg(W, H, "".join(s))
+    # cropped close around the figure, so a shop card shows her as large as its well allows
+    X0, Y0, CW, CH = 130, -20, 340, 910
+    return (f'<svg xmlns="http://www.w3.org/2000/svg" width="{CW}" height="{CH}" viewBox="{X0} {Y0} {CW} {CH}">'
+            f'<defs></defs>{"".join(s)}</svg>\n')
 
 
 def main():

@@ -46,14 +46,46 @@ public sealed class Localization : SceneSingleton<Localization>
     protected override void OnSingletonDestroy() => CleanCurrentLanguage();
 
     /// <summary>The text of <paramref name="id"/> in the current language, or the id itself when the table lacks it.</summary>
-    public static string GetTextWithID(string id)
+    public static string GetTextWithID(string id) => ShapeForDisplay(GetRawTextWithID(id));
+
+    /// <summary>
+    /// The text of <paramref name="id"/> as the table holds it, not yet shaped: compose a caption from it and
+    /// pass the whole through <see cref="ShapeForDisplay"/> once, since shaped text is in display order and a
+    /// piece appended to it lands at the wrong end of a right-to-left line.
+    /// </summary>
+    public static string GetRawTextWithID(string id)
     {
         if (id is null) return "";
-        if (!contents.TryGetValue(id, out var text)) return id;
+        return contents.TryGetValue(id, out var text) ? text : id;
+    }
+
+    /// <summary>Shapes a finished text for display when the interface language is Arabic; other languages pass through.</summary>
+    public static string ShapeForDisplay(string text)
+    {
         var instance = Instance;
         if (instance is not null && !instance.IsDestroyed && instance.curLanguage == "AR")
             return ArabicShaper.Shape(text, dropDiacritics: true, keepWesternDigits: true);
         return text;
+    }
+
+    /// <summary>
+    /// The text of <paramref name="id"/> used as a format ({0}, {1}...), filled in and then shaped. A text that is
+    /// no valid format is logged and shown as it stands.
+    /// </summary>
+    public static string FormatTextWithID(string id, params object?[] args)
+    {
+        var format = GetRawTextWithID(id);
+        string text;
+        try
+        {
+            text = string.Format(CultureInfo.InvariantCulture, format, args);
+        }
+        catch (FormatException)
+        {
+            Logger.Warning($"The text of {id} is not a valid format: {format}", Tag);
+            text = format;
+        }
+        return ShapeForDisplay(text);
     }
 
     /// <summary>
@@ -121,6 +153,7 @@ public sealed class Localization : SceneSingleton<Localization>
         }
         CleanCurrentLanguage();
 
+        EpisodeTitles.Clear();
         var info = FindLanguageInfo(language, out var chosen);
         curLanguage = chosen;
         curLanguageInfo = info;

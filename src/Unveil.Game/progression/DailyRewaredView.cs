@@ -42,6 +42,8 @@ public class DailyRewaredView : CoinRewardView
         if (btnRewared is not null) btnRewared.interactable = ready;
         objLoading?.SetActive(!ready);
         objVideo?.SetActive(ready);
+        // The heading is in the interface language before a day is set up (and stays right whichever comes first).
+        if (lbDay is not null) lbDay.text = Localization.FormatTextWithID("UI_DAY", _currentDay + 1);
         Track("DAILYREWARD_SHOWING");
     }
 
@@ -52,7 +54,7 @@ public class DailyRewaredView : CoinRewardView
             OnClose();
             return;
         }
-        if (lbDay is not null) lbDay.text = "DAY " + d.ToString(CultureInfo.InvariantCulture);
+        if (lbDay is not null) lbDay.text = Localization.FormatTextWithID("UI_DAY", d);
         _currentDay = d - 1;
         var entry = litRewarded[d - 1];
         CURRENTMONEY = entry.coins;

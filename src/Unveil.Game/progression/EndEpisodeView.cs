@@ -67,7 +67,7 @@ public class EndEpisodeView : CoinRewardView
         currentPer = p / 100f;
         if (progressGift is not null) progressGift.fillAmount = 1f - p / 100f;
         nextPer = (p + (GameManager.Instance?.PercentGift ?? 20)) / 100f;
-        SetCaption(Localization.GetTextWithID("UI_UNLOCK_OUTFIT") + ": " + p.ToString(CultureInfo.InvariantCulture) + "%");
+        SetCaption(ProgressCaption(p));
 
         objButtonNext?.SetActive(false);
         objButtonGifts?.SetActive(false);
@@ -94,6 +94,10 @@ public class EndEpisodeView : CoinRewardView
         foreach (var o in objLoading) o?.SetActive(!ready);
         foreach (var o in objVideo) o?.SetActive(ready);
     }
+
+    /// <summary>"Next outfit: 40%", composed before shaping so a right-to-left caption reads the figure last.</summary>
+    public static string ProgressCaption(int percent) =>
+        Localization.ShapeForDisplay(Localization.GetRawTextWithID("UI_UNLOCK_OUTFIT") + ": " + percent.ToString(CultureInfo.InvariantCulture) + "%");
 
     private void SetCaption(string text)
     {
@@ -146,7 +150,7 @@ public class EndEpisodeView : CoinRewardView
                 currentPer += Time.deltaTime * 0.125f;
                 if (progressGift is not null) progressGift.fillAmount = 1f - currentPer;
                 shown = Math.Min((int)(currentPer * 100f), 100);
-                SetCaption(Localization.GetTextWithID("UI_UNLOCK_OUTFIT") + ": " + shown.ToString(CultureInfo.InvariantCulture) + "%");
+                SetCaption(ProgressCaption(shown));
                 yield return null;
             }
         }
@@ -173,7 +177,7 @@ public class EndEpisodeView : CoinRewardView
         {
             t = Math.Max(t - Time.deltaTime * 0.5f, 0f);
             if (progressGift is not null) progressGift.fillAmount = t;
-            SetCaption(Localization.GetTextWithID("UI_UNLOCK_OUTFIT") + ": " + ((int)((1f - t) * 100f)).ToString(CultureInfo.InvariantCulture) + "%");
+            SetCaption(ProgressCaption((int)((1f - t) * 100f)));
             yield return null;
         } while (t > 0f);
         yield return new WaitForSeconds(0.5f);

@@ -24,6 +24,23 @@ public class OutfitItemUI : Component
         OnEraseChange();
     }
 
+    /// <summary>The text id of an outfit's name: "OUTFIT_" and its catalogue title in capitals, other characters as "_".</summary>
+    public static string TitleTextId(string title)
+    {
+        var id = new System.Text.StringBuilder("OUTFIT_", 7 + title.Length);
+        foreach (var c in title.Trim()) id.Append(char.IsAsciiLetterOrDigit(c) ? char.ToUpperInvariant(c) : '_');
+        return id.ToString();
+    }
+
+    /// <summary>The outfit's name in the interface language; the catalogue title where the tables have none.</summary>
+    public static string LocalizedTitle(string title)
+    {
+        if (string.IsNullOrWhiteSpace(title)) return title ?? "";
+        var id = TitleTextId(title);
+        var text = Localization.GetTextWithID(id);
+        return text == id ? title : text;
+    }
+
     private bool InList => _outfit is not null && OutfitID >= 0 && OutfitID < _outfit.listOutfits.Count;
 
     public void OnEraseChange()
@@ -33,7 +50,7 @@ public class OutfitItemUI : Component
         objPrice?.SetActive(false);
         objBuyfull?.SetActive(false);
         objActive?.SetActive(false);
-        if (txtTitle is not null) txtTitle.text = _outfit!.listOutfits[OutfitID].title;
+        if (txtTitle is not null) txtTitle.text = LocalizedTitle(_outfit!.listOutfits[OutfitID].title);
         var worn = _outfit!.currentID == OutfitID;
         objWearing?.SetActive(worn);
         if (!worn)

@@ -23,7 +23,10 @@ public class EpisodeComingSoon : Component
         }
     }
 
-    /// <summary>Days on the first line, then hours, minutes and seconds of what is left within the day.</summary>
+    /// <summary>
+    /// Days on the first line, then hours, minutes and seconds of what is left within the day, each followed by its
+    /// unit letter from the language table ("D", "h", "m", "s" where the table has none).
+    /// </summary>
     public static string TimeString(int seconds)
     {
         var t = Math.Max(0, seconds);
@@ -33,6 +36,13 @@ public class EpisodeComingSoon : Component
         var m = s % 3600 / 60;
         var c = s % 3600 % 60;
         var ci = CultureInfo.InvariantCulture;
-        return d.ToString(ci) + "D\n" + h.ToString("00", ci) + "h:" + m.ToString("00", ci) + "m:" + c.ToString("00", ci) + "s";
+        var text = d.ToString(ci) + Unit("UI_TIME_DAY", "D") + "\n"
+            + h.ToString("00", ci) + Unit("UI_TIME_HOUR", "h") + ":"
+            + m.ToString("00", ci) + Unit("UI_TIME_MINUTE", "m") + ":"
+            + c.ToString("00", ci) + Unit("UI_TIME_SECOND", "s");
+        return Localization.ShapeForDisplay(text);
     }
+
+    private static string Unit(string id, string fallback) =>
+        Localization.contents.TryGetValue(id, out var unit) && !string.IsNullOrWhiteSpace(unit) ? unit : fallback;
 }

@@ -76,7 +76,7 @@ public class EpisodeDetail : UIView
             StartRoutine(FillDescription());
         }
 
-        if (txtTitle is not null && episodeConfig is not null) txtTitle.text = episodeConfig.Name;
+        if (txtTitle is not null && episodeConfig is not null) txtTitle.text = EpisodeTitles.Get(episodeConfig);
         if (txtNext is not null)
             txtNext.text = Localization.GetTextWithID(manager is { currentLevel: not 0 } ? "UI_CONTINUE" : "UI_PLAY");
 

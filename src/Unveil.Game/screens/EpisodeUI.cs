@@ -28,6 +28,12 @@ public class EpisodeUI : Component
 
     private Routine? _pictureRoutine;
 
+    /// <summary>Shows the title again in the interface language (after a language change).</summary>
+    public void RefreshTitle()
+    {
+        if (txtTitle is not null && episodeConfigData is not null) txtTitle.text = EpisodeTitles.Get(episodeConfigData);
+    }
+
     public void OnSetupData(EpisodeConfigData espData, int espID, bool isContinue, int currentLevel, int totalLevel)
     {
         objLoading?.SetActive(true);
@@ -49,7 +55,7 @@ public class EpisodeUI : Component
         }
 
         episodeID = espID;
-        if (txtTitle is not null) txtTitle.text = espData.Name;
+        if (txtTitle is not null) txtTitle.text = EpisodeTitles.Get(espData);
 
         if (isContinue)
         {

@@ -53,9 +53,16 @@ public class HomeView : UIView
         base.OnLoaded();
         SoundSystem.Instance?.PlayBGM(ExSoundIDs.BGM);
         if (buttomPreview is not null) buttomPreview.onContinueAction = OnContinuePlay;
-        // The caption is set from code, so no localized label refreshes it when the language changes under it.
-        if (EventListener.Instance is { IsDestroyed: false } events) events.LanguageChangedEvents.AddListener(UpdateContinueCaption);
+        // Captions and titles are set from code, so no localized label refreshes them when the language changes under them.
+        if (EventListener.Instance is { IsDestroyed: false } events) events.LanguageChangedEvents.AddListener(OnLanguageChanged);
         DailyRewaredView.OnCheckDailyReward();
+    }
+
+    private void OnLanguageChanged()
+    {
+        UpdateContinueCaption();
+        if (GameManager.Instance?.GetCurrentEspConfigData() is { } current && txtTitle is not null) txtTitle.text = EpisodeTitles.Get(current);
+        foreach (var tile in GetComponentsInChildren<EpisodeUI>(true)) tile.RefreshTitle();
     }
 
     private void UpdateContinueCaption()
@@ -100,7 +107,7 @@ public class HomeView : UIView
         if (comingSoonTemplate is not null && tfComingSoon is not null) comingSoonTemplate.Instantiate(tfComingSoon).SetActive(true);
         AddSpacers();
 
-        if (manager?.GetCurrentEspConfigData() is { } current && txtTitle is not null) txtTitle.text = current.Name;
+        if (manager?.GetCurrentEspConfigData() is { } current && txtTitle is not null) txtTitle.text = EpisodeTitles.Get(current);
         UpdateContinueCaption();
 
         if (canPlay)
@@ -217,7 +224,7 @@ public class HomeView : UIView
     public override void OnUnloaded()
     {
         base.OnUnloaded();
-        if (EventListener.Instance is { IsDestroyed: false } events) events.LanguageChangedEvents.RemoveListener(UpdateContinueCaption);
+        if (EventListener.Instance is { IsDestroyed: false } events) events.LanguageChangedEvents.RemoveListener(OnLanguageChanged);
         if (GameManager.Instance is { IsInTutorialMode: true } manager)
         {
             manager.IsInTutorialMode = false;

@@ -22,7 +22,7 @@ public sealed class EconomyWindowTests : IDisposable
     private const int EpisodeReward = 500;
 
     // Interface units, origin top left (1080 × 1920).
-    private static readonly (int x, int y) Play = (540, 1736), EndHome = (290, 1600), ShopButton = (980, 76), PicnicBuy = (438, 1676);
+    private static readonly (int x, int y) Play = (540, 1736), EndHome = (290, 1600), ShopButton = (980, 76), PicnicBuy = (469, 1728);
     private const int OutfitPrice = 4000;
     private const int TutorialOutfit = 9;
     private static readonly (int x, int y) FoundCollect = (540, 1166);

@@ -102,7 +102,11 @@ public partial class LanguageTablesContentTests
             "UI_FIND_HIDDEN_ITEMS", "UI_RW_AVAILABLE", "UI_COMPLETED", "UI_COMPLETE_THIS_STORY",
         ];
         var ending = Enumerable.Range(1, 65).Select(n => "ENDING_PHRASE_" + n);
-        var missing = lookedUp.Concat(ending).Where(id => !english.ContainsKey(id)).ToArray();
+        using var catalogue = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(ContentPaths.Assets, "Shop", "Outfits.json")));
+        var outfits = catalogue.RootElement.GetProperty("listOutfits").EnumerateArray()
+            .Select(o => OutfitItemUI.TitleTextId(o.GetProperty("title").GetString()!)).ToArray();
+        Assert.Equal(11, outfits.Length);
+        var missing = lookedUp.Concat(ending).Concat(outfits).Where(id => !english.ContainsKey(id)).ToArray();
         Assert.True(missing.Length == 0, "missing: " + string.Join(", ", missing));
     }
 

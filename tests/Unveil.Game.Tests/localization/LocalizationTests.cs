@@ -149,6 +149,24 @@ public class LocalizationTests
         Assert.Equal("Play", Localization.GetTextWithID("UI_PLAY"));
     }
 
+    [Theory]
+    [InlineData("EN", "Next outfit|{0} of {1}", "Next outfit: 40%", "3 of 5")]
+    [InlineData("AR", "الزي التالي|{0} من {1}", "الزي التالي: 40%", "3 من 5")]
+    public void Composed_captions_are_shaped_once_as_a_whole(string code, string texts, string caption, string formatted)
+    {
+        using var world = new LocalizationWorld();
+        var parts = texts.Split('|');
+        world.WriteTable(code, "UI_UNLOCK_OUTFIT|" + parts[0] + "\nUI_OF|" + parts[1]);
+        world.Load(code);
+
+        Assert.Equal(parts[0], Localization.GetRawTextWithID("UI_UNLOCK_OUTFIT"));
+        // Shaped text is in display order: a figure appended after shaping would be read first in Arabic.
+        Assert.Equal(ArabicShaper.Shape(caption), EndEpisodeView.ProgressCaption(40));
+        Assert.Equal(ArabicShaper.Shape(formatted), Localization.FormatTextWithID("UI_OF", 3, 5));
+        if (code == "AR")
+            Assert.NotEqual(ArabicShaper.Shape(parts[0]) + ": 40%", EndEpisodeView.ProgressCaption(40));
+    }
+
     [Fact]
     public void A_missing_table_keeps_the_previous_texts()
     {

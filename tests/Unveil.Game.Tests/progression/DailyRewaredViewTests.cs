@@ -8,7 +8,17 @@ public sealed class DailyRewaredViewTests : IDisposable
 {
     private readonly RewardWorld _w = new();
 
-    public void Dispose() => _w.Dispose();
+    public DailyRewaredViewTests()
+    {
+        Localization.contents.Clear();
+        Localization.contents["UI_DAY"] = "Day {0}";
+    }
+
+    public void Dispose()
+    {
+        Localization.contents.Clear();
+        _w.Dispose();
+    }
 
     private DailyRewaredView Open(int day) =>
         _w.Push<DailyRewaredView>(DailyRewaredView.ViewPath, UILayer.FOREGROUND, v => v.OnSetupDay(day));
@@ -17,7 +27,7 @@ public sealed class DailyRewaredViewTests : IDisposable
     public void Collecting_day_three_credits_its_coins_once_after_ten_coins()
     {
         var view = Open(3);
-        Assert.Equal("DAY 3", view.lbDay!.text);
+        Assert.Equal("Day 3", view.lbDay!.text);
         var coins = view.litRewarded[2].coins;
         view.OnNormalMoney();
         view.OnNormalMoney();
@@ -55,6 +65,17 @@ public sealed class DailyRewaredViewTests : IDisposable
         Assert.Equal(0, _w.Meta.Money);
     }
 
+    [Theory]
+    [InlineData("Tag {0}", 2, "Tag 2")]
+    [InlineData("{0}日目", 5, "5日目")]
+    [InlineData("第{0}天", 7, "第7天")]
+    [InlineData("Day {1}", 4, "Day {1}")]
+    public void The_day_heading_comes_from_the_language_table(string text, int day, string expected)
+    {
+        Localization.contents["UI_DAY"] = text;
+        Assert.Equal(expected, Open(day).lbDay!.text);
+    }
+
     [Fact]
     public void The_home_check_opens_the_due_day_and_uses_it_up_at_once()
     {
@@ -63,7 +84,7 @@ public sealed class DailyRewaredViewTests : IDisposable
         Assert.Equal(1, day);
         Assert.Equal(2, OfflineData.GetInt(DailyRewardSchedule.CURRENTDAY, 0));
         for (var i = 0; i < 100 && _w.UI.GetActiveView<DailyRewaredView>(UILayer.FOREGROUND) is null; i++) _w.Step();
-        Assert.Equal("DAY 1", _w.UI.GetActiveView<DailyRewaredView>(UILayer.FOREGROUND)!.lbDay!.text);
+        Assert.Equal("Day 1", _w.UI.GetActiveView<DailyRewaredView>(UILayer.FOREGROUND)!.lbDay!.text);
         Assert.Equal(0, DailyRewaredView.OnCheckDailyReward(new DailyRewardSchedule(() => now.AddHours(1))));
     }
 }

@@ -47,6 +47,25 @@ public sealed class ShopTests : IDisposable
     }
 
     [Theory]
+    [InlineData(7, "OUTFIT_COSY_KNIT", "Уютный свитер", "Уютный свитер")]
+    [InlineData(9, "OUTFIT_STAR_PUPIL", "優等生", "優等生")]
+    [InlineData(7, "OUTFIT_OTHER", "whatever", "Cosy Knit")]
+    public void Outfit_cards_show_the_name_in_the_interface_language_else_the_catalogue_title(int row, string id, string text, string shown)
+    {
+        Localization.contents.Clear();
+        Localization.contents[id] = text;
+        try
+        {
+            var shop = OpenShop();
+            Assert.Equal(shown, shop.OutfitRows[row].txtTitle!.text);
+        }
+        finally
+        {
+            Localization.contents.Clear();
+        }
+    }
+
+    [Theory]
     [InlineData(10000, true, "0", 2)]
     [InlineData(9999, false, "-1", 3)]
     public void Buying_an_outfit_takes_its_price_owns_and_wears_it_or_changes_nothing(int coins, bool bought, string preview, int colour)
