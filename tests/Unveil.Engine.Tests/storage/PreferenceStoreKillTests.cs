@@ -1,6 +1,5 @@
-using System.Diagnostics;
-using System.Globalization;
 using Unveil.Engine;
+using Unveil.KillTesting;
 
 namespace Unveil.Engine.Tests.storage;
 
@@ -11,13 +10,6 @@ namespace Unveil.Engine.Tests.storage;
 [Collection(LogWritingTests.Name)]
 public sealed class PreferenceStoreKillTests
 {
-    private static string DotnetHost()
-    {
-        var self = Environment.ProcessPath;
-        if (self is not null && Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase)) return self;
-        return Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-    }
-
     [Fact]
     public void A_store_killed_mid_write_holds_the_last_completed_write_or_the_one_after()
     {
@@ -31,7 +23,7 @@ public sealed class PreferenceStoreKillTests
             Directory.CreateDirectory(dir);
             try
             {
-                var last = RunAndKill(probe, dir, waitForWrites: random.Next(3, 120), extraMs: random.Next(0, 15));
+                var last = KillProbe.RunAndKill(probe, dir, waitFor: random.Next(3, 120), extraMs: random.Next(0, 15), what: "write");
                 var store = PreferenceStore.Open(dir);
 
                 Assert.Null(store.SetAsidePath);
@@ -47,29 +39,5 @@ public sealed class PreferenceStoreKillTests
                 catch (IOException) { }
             }
         }
-    }
-
-    /// <summary>Starts the probe, kills it (SIGKILL) once it reported enough writes, and returns the last one it reported.</summary>
-    private static int RunAndKill(string probe, string dir, int waitForWrites, int extraMs)
-    {
-        var info = new ProcessStartInfo(DotnetHost()) { RedirectStandardOutput = true, UseShellExecute = false };
-        info.ArgumentList.Add(probe);
-        info.ArgumentList.Add(dir);
-        using var process = Process.Start(info)!;
-        var reported = 0;
-        var gate = new object();
-        var enough = new ManualResetEventSlim();
-        process.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data is null || !int.TryParse(e.Data, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)) return;
-            lock (gate) reported = Math.Max(reported, n);
-            if (n >= waitForWrites) enough.Set();
-        };
-        process.BeginOutputReadLine();
-        Assert.True(enough.Wait(TimeSpan.FromSeconds(60)), "the probe did not write");
-        if (extraMs > 0) Thread.Sleep(extraMs);
-        process.Kill();
-        process.WaitForExit(); // also drains the output already written
-        lock (gate) return reported;
     }
 }

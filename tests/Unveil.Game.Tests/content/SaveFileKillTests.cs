@@ -1,6 +1,5 @@
-using System.Diagnostics;
-using System.Globalization;
 using Unveil.Game.Tests.support;
+using Unveil.KillTesting;
 using Probe = Unveil.SaveProbe.Program;
 
 namespace Unveil.Game.Tests.content;
@@ -12,13 +11,6 @@ namespace Unveil.Game.Tests.content;
 [Collection(SharedStaticState.Name)]
 public sealed class SaveFileKillTests
 {
-    private static string DotnetHost()
-    {
-        var self = Environment.ProcessPath;
-        if (self is not null && Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase)) return self;
-        return Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-    }
-
     [Fact]
     public void A_save_killed_mid_write_leaves_a_whole_file_with_the_last_finished_level_or_the_next()
     {
@@ -31,7 +23,7 @@ public sealed class SaveFileKillTests
             var dir = Directory.CreateTempSubdirectory("unveil-save-kill-").FullName;
             try
             {
-                var last = RunAndKill(probe, dir, waitForSaves: random.Next(5, 150), extraMs: random.Next(0, 10));
+                var last = KillProbe.RunAndKill(probe, dir, waitFor: random.Next(5, 150), extraMs: random.Next(0, 10), what: "save");
                 var bytes = File.ReadAllBytes(Path.Combine(dir, GameManager.SAVED_FILE_NAME));
                 var entries = new List<GameManager.EpisodeHash>();
                 Assert.Null(EpisodeProgressFile.Decode(bytes, entries));
@@ -49,29 +41,5 @@ public sealed class SaveFileKillTests
                 catch (IOException) { }
             }
         }
-    }
-
-    /// <summary>Starts the probe, kills it (SIGKILL) once it reported enough saves, and returns the last one it reported.</summary>
-    private static int RunAndKill(string probe, string dir, int waitForSaves, int extraMs)
-    {
-        var info = new ProcessStartInfo(DotnetHost()) { RedirectStandardOutput = true, UseShellExecute = false };
-        info.ArgumentList.Add(probe);
-        info.ArgumentList.Add(dir);
-        using var process = Process.Start(info)!;
-        var reported = 0;
-        var gate = new object();
-        var enough = new ManualResetEventSlim();
-        process.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data is null || !int.TryParse(e.Data, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)) return;
-            lock (gate) reported = Math.Max(reported, n);
-            if (n >= waitForSaves) enough.Set();
-        };
-        process.BeginOutputReadLine();
-        Assert.True(enough.Wait(TimeSpan.FromSeconds(60)), "the probe did not save");
-        if (extraMs > 0) Thread.Sleep(extraMs);
-        process.Kill();
-        process.WaitForExit();
-        lock (gate) return reported;
     }
 }

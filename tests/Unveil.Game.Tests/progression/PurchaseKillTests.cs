@@ -1,6 +1,5 @@
-using System.Diagnostics;
-using System.Globalization;
 using Unveil.Engine;
+using Unveil.KillTesting;
 using Unveil.Game.Tests.support;
 using Probe = Unveil.PurchaseProbe.Program;
 
@@ -14,13 +13,6 @@ namespace Unveil.Game.Tests.progression;
 [Collection(SharedStaticState.Name)]
 public sealed class PurchaseKillTests
 {
-    private static string DotnetHost()
-    {
-        var self = Environment.ProcessPath;
-        if (self is not null && Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase)) return self;
-        return Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-    }
-
     [Fact]
     public void A_purchase_killed_mid_write_leaves_the_coins_and_the_items_of_the_last_finished_purchase_or_the_next()
     {
@@ -33,7 +25,7 @@ public sealed class PurchaseKillTests
             var dir = Directory.CreateTempSubdirectory("unveil-buy-kill-").FullName;
             try
             {
-                var last = RunAndKill(probe, dir, waitForPurchases: random.Next(3, 120), extraMs: random.Next(0, 12));
+                var last = KillProbe.RunAndKill(probe, dir, waitFor: random.Next(3, 120), extraMs: random.Next(0, 12), what: "buy");
                 var store = PreferenceStore.Open(dir);
                 Assert.Null(store.SetAsidePath);
 
@@ -52,29 +44,5 @@ public sealed class PurchaseKillTests
                 catch (IOException) { }
             }
         }
-    }
-
-    /// <summary>Starts the probe, kills it (SIGKILL) once it reported enough purchases, and returns the last one it reported.</summary>
-    private static int RunAndKill(string probe, string dir, int waitForPurchases, int extraMs)
-    {
-        var info = new ProcessStartInfo(DotnetHost()) { RedirectStandardOutput = true, UseShellExecute = false };
-        info.ArgumentList.Add(probe);
-        info.ArgumentList.Add(dir);
-        using var process = Process.Start(info)!;
-        var reported = 0;
-        var gate = new object();
-        var enough = new ManualResetEventSlim();
-        process.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data is null || !int.TryParse(e.Data, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)) return;
-            lock (gate) reported = Math.Max(reported, n);
-            if (n >= waitForPurchases) enough.Set();
-        };
-        process.BeginOutputReadLine();
-        Assert.True(enough.Wait(TimeSpan.FromSeconds(60)), "the probe did not buy");
-        if (extraMs > 0) Thread.Sleep(extraMs);
-        process.Kill();
-        process.WaitForExit();
-        lock (gate) return reported;
     }
 }
