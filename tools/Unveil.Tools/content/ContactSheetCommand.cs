@@ -18,8 +18,8 @@ public static partial class ContactSheetCommand
 
     public static int Run(string[] args)
     {
-        var output = Option(args, "--out") ?? "contact-sheet.png";
-        var assets = Option(args, "--assets") ?? FindAssets();
+        var output = ToolArgs.Option(args, "--out") ?? "contact-sheet.png";
+        var assets = ToolArgs.Option(args, "--assets") ?? ToolArgs.FindAssets("Scenes");
         if (assets is null || !Directory.Exists(assets))
         {
             Console.Error.WriteLine("contact-sheet: cannot find the assets folder; pass --assets DIR");
@@ -30,7 +30,7 @@ public static partial class ContactSheetCommand
         var width = Math.Clamp(Number(args, "--width", 270), 90, 1080);
         var height = width * 16 / 9;
         var showPoints = !args.Contains("--no-points");
-        var only = Option(args, "--episode");
+        var only = ToolArgs.Option(args, "--episode");
 
         var shots = new List<(LevelShot shot, string line)>();
         foreach (var episode in Episodes(assets))
@@ -183,22 +183,6 @@ public static partial class ContactSheetCommand
     [System.Text.RegularExpressions.GeneratedRegex(@"\s*(__\w+?__|_\w+?_emoji_)\s*")]
     private static partial System.Text.RegularExpressions.Regex Placeholder();
 
-    private static string? Option(string[] args, string name)
-    {
-        var i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
-    }
-
     private static int Number(string[] args, string name, int fallback) =>
-        Option(args, name) is { } s && int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : fallback;
-
-    private static string? FindAssets()
-    {
-        for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "assets");
-            if (Directory.Exists(Path.Combine(candidate, "Scenes"))) return candidate;
-        }
-        return null;
-    }
+        ToolArgs.Option(args, name) is { } s && int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : fallback;
 }

@@ -24,7 +24,7 @@ public static class LanguageBadgesCommand
 
     public static int Run(string[] args)
     {
-        var assets = Option(args, "--assets") ?? FindAssets();
+        var assets = ToolArgs.Option(args, "--assets") ?? ToolArgs.FindAssets("Localizations");
         if (assets is null)
         {
             Console.Error.WriteLine("language badges: cannot find the assets folder; pass --assets DIR");
@@ -45,7 +45,7 @@ public static class LanguageBadgesCommand
             written.Add(file);
             Console.WriteLine($"language badges: wrote {file}");
         }
-        if (Option(args, "--sheet") is { } sheet) WriteSheet(written, sheet);
+        if (ToolArgs.Option(args, "--sheet") is { } sheet) WriteSheet(written, sheet);
         return 0;
     }
 
@@ -110,18 +110,5 @@ public static class LanguageBadgesCommand
         sb.Append(f, $"  <path d=\"{d}\" fill=\"#FFFFFF\" transform=\"translate(0 -4)\"/>\n");
         sb.Append("</svg>\n");
         return sb.ToString();
-    }
-
-    private static string? Option(string[] args, string name)
-    {
-        var i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
-    }
-
-    private static string? FindAssets()
-    {
-        for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir is not null; dir = dir.Parent)
-            if (Directory.Exists(Path.Combine(dir.FullName, "assets", "Localizations"))) return Path.Combine(dir.FullName, "assets");
-        return null;
     }
 }

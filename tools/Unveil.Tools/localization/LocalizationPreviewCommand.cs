@@ -35,14 +35,14 @@ public static class LocalizationPreviewCommand
 
     public static int Run(string[] args)
     {
-        var assets = Option(args, "--assets") ?? FindAssets();
+        var assets = ToolArgs.Option(args, "--assets") ?? ToolArgs.FindAssets("Localizations");
         if (assets is null)
         {
             Console.Error.WriteLine("language preview: cannot find the assets folder; pass --assets DIR");
             return 1;
         }
-        var prefix = Option(args, "--out") ?? "language-preview";
-        var only = Option(args, "--only")?.Split(',', StringSplitOptions.RemoveEmptyEntries);
+        var prefix = ToolArgs.Option(args, "--out") ?? "language-preview";
+        var only = ToolArgs.Option(args, "--only")?.Split(',', StringSplitOptions.RemoveEmptyEntries);
 
         var host = new HeadlessHost(new Runtime(Path.GetFullPath(assets)));
         PreferenceStore.InMemory().Install(host.Runtime);
@@ -173,18 +173,5 @@ public static class LocalizationPreviewCommand
         using (var file = File.Create(output))
             data.SaveTo(file);
         Console.WriteLine($"language preview: wrote {output}");
-    }
-
-    private static string? Option(string[] args, string name)
-    {
-        var i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
-    }
-
-    private static string? FindAssets()
-    {
-        for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir is not null; dir = dir.Parent)
-            if (Directory.Exists(Path.Combine(dir.FullName, "assets", "Localizations"))) return Path.Combine(dir.FullName, "assets");
-        return null;
     }
 }

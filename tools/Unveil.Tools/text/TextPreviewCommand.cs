@@ -28,15 +28,15 @@ public static class TextPreviewCommand
 
     public static int Run(string[] args)
     {
-        var output = Option(args, "--out") ?? "text-preview.png";
-        var assets = Option(args, "--assets") ?? FindAssets();
+        var output = ToolArgs.Option(args, "--out") ?? "text-preview.png";
+        var assets = ToolArgs.Option(args, "--assets") ?? ToolArgs.FindAssets("Fonts");
         if (assets is null)
         {
             Console.Error.WriteLine("text preview: cannot find the assets folder; pass --assets DIR");
             return 1;
         }
         var fonts = Path.Combine(assets, "Fonts");
-        var latin = Font.FromFile(Option(args, "--latin") ?? Path.Combine(fonts, "Quicksand-Bold.ttf"));
+        var latin = Font.FromFile(ToolArgs.Option(args, "--latin") ?? Path.Combine(fonts, "Quicksand-Bold.ttf"));
         latin.fallbackFonts.Add(Font.FromFile(Path.Combine(fonts, "DejaVuSans.ttf")));
 
         Font Bundle(string zip, string entry)
@@ -55,8 +55,8 @@ public static class TextPreviewCommand
 
         const int width = 1080, margin = 40, gap = 26, labelWidth = width - 2 * margin - 90;
         var star = StarSprite();
-        var only = Option(args, "--only")?.Split(',', StringSplitOptions.RemoveEmptyEntries);
-        var fontSize = float.Parse(Option(args, "--size") ?? "44", System.Globalization.CultureInfo.InvariantCulture);
+        var only = ToolArgs.Option(args, "--only")?.Split(',', StringSplitOptions.RemoveEmptyEntries);
+        var fontSize = float.Parse(ToolArgs.Option(args, "--size") ?? "44", System.Globalization.CultureInfo.InvariantCulture);
         var ink = new Color(0.16f, 0.18f, 0.3f);
         var labels = new List<(string tag, string text, Font font, HorizontalTextAlignment align, Action<TextLabel>? extra)>();
         foreach (var (lang, text) in Samples)
@@ -153,18 +153,5 @@ public static class TextPreviewCommand
             c.DrawPath(path, paint);
         }
         return new Sprite(new Texture2D(n, n, bmp.GetPixelSpan().ToArray(), "star"), name: "star");
-    }
-
-    private static string? Option(string[] args, string name)
-    {
-        var i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
-    }
-
-    private static string? FindAssets()
-    {
-        for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir is not null; dir = dir.Parent)
-            if (Directory.Exists(Path.Combine(dir.FullName, "assets", "Fonts"))) return Path.Combine(dir.FullName, "assets");
-        return null;
     }
 }

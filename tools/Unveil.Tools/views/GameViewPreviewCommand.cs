@@ -19,19 +19,19 @@ public static class GameViewPreviewCommand
 
     public static int Run(string[] args)
     {
-        var assets = Option(args, "--assets") ?? FindAssets();
+        var assets = ToolArgs.Option(args, "--assets") ?? ToolArgs.FindAssets("UI");
         if (assets is null)
         {
             Console.Error.WriteLine("gameview preview: cannot find the assets folder; pass --assets DIR");
             return 2;
         }
-        var output = Option(args, "--out") ?? "gameview-preview.png";
-        var show = Option(args, "--show") ?? "none";
-        var text = Option(args, "--text") ?? "Who hid the kitten? _scared_emoji_ __gir_1__ knows!";
-        var dialog = Enum.TryParse<DIALOGTYPE>(Option(args, "--dialog") ?? "LEFT", true, out var d) ? d : DIALOGTYPE.LEFT;
-        var wait = Number(Option(args, "--wait")) ?? 1f;
+        var output = ToolArgs.Option(args, "--out") ?? "gameview-preview.png";
+        var show = ToolArgs.Option(args, "--show") ?? "none";
+        var text = ToolArgs.Option(args, "--text") ?? "Who hid the kitten? _scared_emoji_ __gir_1__ knows!";
+        var dialog = Enum.TryParse<DIALOGTYPE>(ToolArgs.Option(args, "--dialog") ?? "LEFT", true, out var d) ? d : DIALOGTYPE.LEFT;
+        var wait = Number(ToolArgs.Option(args, "--wait")) ?? 1f;
         int w = 540, h = 960;
-        if (Option(args, "--size") is { } size && size.Split('x') is [var sw, var sh])
+        if (ToolArgs.Option(args, "--size") is { } size && size.Split('x') is [var sw, var sh])
         {
             w = int.Parse(sw, CultureInfo.InvariantCulture);
             h = int.Parse(sh, CultureInfo.InvariantCulture);
@@ -42,7 +42,7 @@ public static class GameViewPreviewCommand
         platform.Install(runtime);
         runtime.SetService<IAudioDevice>(new NullAudioDevice());
         var data = Directory.CreateTempSubdirectory("unveil-gameview-preview-").FullName;
-        runtime.SetService<IPlatformServices>(new DesktopPlatformServices(runtime, data, runtime.ContentRoot, Option(args, "--language")));
+        runtime.SetService<IPlatformServices>(new DesktopPlatformServices(runtime, data, runtime.ContentRoot, ToolArgs.Option(args, "--language")));
         GameServices.Install(runtime, data);
         var frame = 0;
         void Frame()
@@ -69,7 +69,7 @@ public static class GameViewPreviewCommand
             switch (show)
             {
                 case "caption":
-                    if (Option(args, "--text-id") is { } id && GameManager.Instance is { } manager) text = manager.GetTextWithID(id);
+                    if (ToolArgs.Option(args, "--text-id") is { } id && GameManager.Instance is { } manager) text = manager.GetTextWithID(id);
                     view.SetDialogText(GameManager.ReplaceEmoji(text));
                     view.OnShowDialog(dialog, default, true);
                     view.isOff = false;
@@ -102,17 +102,4 @@ public static class GameViewPreviewCommand
 
     private static float? Number(string? s) =>
         s is not null && float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : null;
-
-    private static string? Option(string[] args, string name)
-    {
-        var i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
-    }
-
-    private static string? FindAssets()
-    {
-        for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir is not null; dir = dir.Parent)
-            if (Directory.Exists(Path.Combine(dir.FullName, "assets", "UI"))) return Path.Combine(dir.FullName, "assets");
-        return null;
-    }
 }

@@ -21,20 +21,20 @@ public static class ViewPreviewCommand
 
     public static int Run(string[] args)
     {
-        var assets = Option(args, "--assets") ?? FindAssets();
+        var assets = ToolArgs.Option(args, "--assets") ?? ToolArgs.FindAssets("UI");
         if (assets is null)
         {
             Console.Error.WriteLine("views preview: cannot find the assets folder; pass --assets DIR");
             return 2;
         }
-        var output = Option(args, "--out") ?? "view-preview.png";
-        var view = Option(args, "--view") ?? "UI/Samples/PartsSample";
-        var under = Option(args, "--under") ?? "UI/Views/LoadingView";
-        var layer = Enum.TryParse<UILayer>(Option(args, "--layer") ?? "FOREGROUND", true, out var l) ? l : UILayer.FOREGROUND;
-        var cover = Number(Option(args, "--cover"));
-        var confetti = Number(Option(args, "--confetti"));
+        var output = ToolArgs.Option(args, "--out") ?? "view-preview.png";
+        var view = ToolArgs.Option(args, "--view") ?? "UI/Samples/PartsSample";
+        var under = ToolArgs.Option(args, "--under") ?? "UI/Views/LoadingView";
+        var layer = Enum.TryParse<UILayer>(ToolArgs.Option(args, "--layer") ?? "FOREGROUND", true, out var l) ? l : UILayer.FOREGROUND;
+        var cover = Number(ToolArgs.Option(args, "--cover"));
+        var confetti = Number(ToolArgs.Option(args, "--confetti"));
         int w = 540, h = 960;
-        if (Option(args, "--size") is { } size && size.Split('x') is [var sw, var sh])
+        if (ToolArgs.Option(args, "--size") is { } size && size.Split('x') is [var sw, var sh])
         {
             w = int.Parse(sw, CultureInfo.InvariantCulture);
             h = int.Parse(sh, CultureInfo.InvariantCulture);
@@ -45,9 +45,9 @@ public static class ViewPreviewCommand
         platform.Install(runtime);
         runtime.SetService<IAudioDevice>(new NullAudioDevice());
         var prefs = PreferenceStore.InMemory().Install(runtime);
-        if (Option(args, "--language") is { Length: > 0 } language) prefs.SetString(Localization.LANGUAGE, language.ToUpperInvariant());
-        var consoleLines = Option(args, "--console");
-        foreach (var pair in (Option(args, "--prefs") ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries))
+        if (ToolArgs.Option(args, "--language") is { Length: > 0 } language) prefs.SetString(Localization.LANGUAGE, language.ToUpperInvariant());
+        var consoleLines = ToolArgs.Option(args, "--console");
+        foreach (var pair in (ToolArgs.Option(args, "--prefs") ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries))
         {
             if (pair.Split('=', 2) is not [var key, var value]) continue;
             if (int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)) prefs.SetInt(key, n);
@@ -76,12 +76,12 @@ public static class ViewPreviewCommand
             }
             while (!ui.IsReady() && frame < 600) Frame();
             for (var i = 0; i < 20; i++) Frame();
-            if (Option(args, "--call") is { } call && pushed is not null)
+            if (ToolArgs.Option(args, "--call") is { } call && pushed is not null)
             {
                 CallEverywhere(pushed.gameObject, call);
                 for (var i = 0; i < 20; i++) Frame();
             }
-            if (Number(Option(args, "--wait")) is { } wait)
+            if (Number(ToolArgs.Option(args, "--wait")) is { } wait)
                 for (var i = 0; i < (int)(wait / FrameTime); i++) Frame();
             if (confetti is { } afterBurst)
             {
@@ -122,17 +122,4 @@ public static class ViewPreviewCommand
 
     private static float? Number(string? s) =>
         s is not null && float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : null;
-
-    private static string? Option(string[] args, string name)
-    {
-        var i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
-    }
-
-    private static string? FindAssets()
-    {
-        for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir is not null; dir = dir.Parent)
-            if (Directory.Exists(Path.Combine(dir.FullName, "assets", "UI"))) return Path.Combine(dir.FullName, "assets");
-        return null;
-    }
 }

@@ -1,6 +1,6 @@
-namespace Unveil.Tools.Online;
+namespace Unveil.Tools;
 
-/// <summary>The "--name value" options of the content commands.</summary>
+/// <summary>The "--name value" options of the tool commands and where they find the repository.</summary>
 internal static class ToolArgs
 {
     public static string? Option(string[] args, string name)
@@ -31,5 +31,16 @@ internal static class ToolArgs
         }
         var beside = Path.Combine(AppContext.BaseDirectory, relative);
         return Directory.Exists(beside) ? beside : null;
+    }
+
+    /// <summary>The repository's assets folder: the first "assets" from the working folder up that holds <paramref name="marker"/>.</summary>
+    public static string? FindAssets(string marker)
+    {
+        for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "assets");
+            if (Directory.Exists(Path.Combine(candidate, marker))) return candidate;
+        }
+        return null;
     }
 }
